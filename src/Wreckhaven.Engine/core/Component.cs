@@ -1,0 +1,42 @@
+namespace Wreckhaven.Engine;
+
+/// <summary>Anything attached to an object. Behaviours add the lifecycle; engine parts (bodies,
+/// colliders, renderers) override the internal hooks.</summary>
+public abstract class Component
+{
+    internal GameObject? gameObject;
+    internal bool destroyed;
+    internal bool pendingDestroy;
+    internal bool awakened;
+
+    public GameObject GameObject => gameObject ?? throw new InvalidOperationException("The component is not attached.");
+    public Transform Transform => GameObject.Transform;
+    public string Name => GameObject.Name;
+    public string Tag => GameObject.Tag;
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+
+    /// <summary>Enabled and on an active object.</summary>
+    public virtual bool IsActiveAndEnabled => gameObject != null && !destroyed && gameObject.ActiveInHierarchy;
+
+    // Engine-side hooks; behaviours turn these into the public lifecycle.
+    internal virtual void HierarchyActivated() { if (!awakened) { awakened = true; OnAttach(); } OnActivated(); }
+    internal virtual void HierarchyDeactivated() => OnDeactivated();
+    internal virtual void DestroyNow()
+    {
+        if (destroyed) return;
+        if (awakened && gameObject!.ActiveInHierarchy) HierarchyDeactivated();
+        if (awakened) OnRemoved();
+        destroyed = true;
+    }
+
+    /// <summary>Runs once, when the object is first active with this component attached.</summary>
+    protected internal virtual void OnAttach() { }
+    /// <summary>Runs on every activation, after <see cref="OnAttach"/> the first time.</summary>
+    protected internal virtual void OnActivated() { }
+    protected internal virtual void OnDeactivated() { }
+    /// <summary>Runs once as the component goes for good.</summary>
+    protected internal virtual void OnRemoved() { }
+}

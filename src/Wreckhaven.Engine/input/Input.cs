@@ -1,0 +1,74 @@
+using System.Numerics;
+
+namespace Wreckhaven.Engine;
+
+public enum Key { None, R, Space, E, Escape, F11, Enter, Left, Right, Up, Down, Backspace, Tab, S, M }
+
+/// <summary>Fills the frame's input; the window's devices or a script.</summary>
+public interface IInputSource
+{
+    void Poll(InputState state);
+}
+
+/// <summary>This frame's pointer and keys. Pointer positions are in view pixels, origin top-left,
+/// inside a view of <see cref="ViewSize"/> pixels (the letterboxed 16:9 design view).</summary>
+public sealed class InputState
+{
+    readonly HashSet<Key> down = new();
+    readonly HashSet<Key> pressed = new();
+    readonly HashSet<Key> released = new();
+    bool wasPointerDown;
+
+    public Vector2 ViewSize { get; set; } = new(1280, 720);
+    public Vector2 PointerPosition { get; set; }
+    public bool PointerDown { get; set; }
+    public bool PointerPressed { get; private set; }
+    public bool PointerReleased { get; private set; }
+    /// <summary>Wheel notches this frame, positive away from the player.</summary>
+    public float Wheel { get; set; }
+    /// <summary>The pointer is inside the view (false when it is over a letterbox bar or outside the window).</summary>
+    public bool PointerInView { get; set; } = true;
+
+    public bool IsKeyDown(Key k) => down.Contains(k);
+    public bool WasKeyPressed(Key k) => pressed.Contains(k);
+    public bool WasKeyReleased(Key k) => released.Contains(k);
+
+    /// <summary>Sources report keys held now; the state works out what went down this frame.</summary>
+    public void SetKey(Key k, bool isDown)
+    {
+        if (isDown) { if (down.Add(k)) pressed.Add(k); }
+        else if (down.Remove(k)) released.Add(k);
+    }
+
+    /// <summary>A press and release within one frame (tests and the demo mode).</summary>
+    public void TapKey(Key k) { pressed.Add(k); released.Add(k); }
+
+    internal void BeginPoll()
+    {
+        pressed.Clear();
+        released.Clear();
+        Wheel = 0;
+    }
+
+    internal void EndPoll()
+    {
+        PointerPressed = PointerDown && !wasPointerDown;
+        PointerReleased = !PointerDown && wasPointerDown;
+        wasPointerDown = PointerDown;
+    }
+}
+
+/// <summary>The keyboard and pointer as game code reads them.</summary>
+public static class Input
+{
+    static InputState State => Engine.Current?.Input ?? Empty;
+    static readonly InputState Empty = new();
+
+    public static bool GetKeyDown(Key k) => State.WasKeyPressed(k);
+    public static bool GetKey(Key k) => State.IsKeyDown(k);
+    public static bool GetKeyUp(Key k) => State.WasKeyReleased(k);
+    public static Vector2 PointerPosition => State.PointerPosition;
+    public static bool PointerDown => State.PointerDown;
+    public static bool PointerPressed => State.PointerPressed;
+    public static bool PointerReleased => State.PointerReleased;
+}

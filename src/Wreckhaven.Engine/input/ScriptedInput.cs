@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Wreckhaven.Engine;
+
+/// <summary>Input played from code: tests, benchmarks and the demo mode press keys and move the pointer.</summary>
+public sealed class ScriptedInput : IInputSource
+{
+    readonly List<Key> taps = new();
+    readonly List<(Key Key, bool Down)> keyChanges = new();
+
+    public Vector2 PointerPosition { get; set; }
+    public bool PointerDown { get; set; }
+    public float Wheel { get; set; }
+    public Vector2 ViewSize { get; set; } = new(1920, 1080);
+
+    /// <summary>The key goes down and up within the next frame.</summary>
+    public void Tap(Key k) => taps.Add(k);
+    public void Hold(Key k) => keyChanges.Add((k, true));
+    public void Release(Key k) => keyChanges.Add((k, false));
+
+    public void Poll(InputState state)
+    {
+        state.ViewSize = ViewSize;
+        state.PointerPosition = PointerPosition;
+        state.PointerDown = PointerDown;
+        state.Wheel = Wheel;
+        Wheel = 0;
+        foreach (var (k, d) in keyChanges) state.SetKey(k, d);
+        keyChanges.Clear();
+        foreach (var k in taps) state.TapKey(k);
+        taps.Clear();
+    }
+}
