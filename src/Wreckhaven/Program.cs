@@ -1,9 +1,65 @@
+using System.CommandLine;
+using System.Globalization;
+using Wreckhaven.Engine;
+
 namespace Wreckhaven;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        return 0;
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved progress (default: the user's data folder)" };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the random source" };
+        var windowed = new Option<string?>("--windowed") { Description = "Window size as WxH, e.g. 1280x720" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen" };
+        var demo = new Option<bool>("--demo") { Description = "Attract mode: the game plays itself" };
+        var screenshots = new Option<string?>("--screenshots") { Description = "Folder for screenshots of named moments and the last frame" };
+        var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit" };
+
+        var root = new RootCommand("Wreckhaven Ragdoll Rumble") { dataDir, seed, windowed, fullscreen, demo, screenshots, frames };
+        root.SetAction(r =>
+        {
+            var size = ParseSize(r.GetValue(windowed));
+            if (size == null) { Console.Error.WriteLine("--windowed expects WxH, for example 1280x720."); return 2; }
+            var options = new PlayOptions(
+                DataDir: r.GetValue(dataDir),
+                Seed: r.GetValue(seed) ?? Environment.TickCount,
+                Width: size.Value.W, Height: size.Value.H,
+                Fullscreen: r.GetValue(fullscreen),
+                Demo: r.GetValue(demo),
+                ScreenshotDir: r.GetValue(screenshots),
+                Frames: r.GetValue(frames));
+            return GameApp.Play(options);
+        });
+
+        var simMap = new Option<int>("--map") { Description = "Map number", DefaultValueFactory = _ => 0 };
+        var simPose = new Option<int>("--pose") { Description = "Launch pose index", DefaultValueFactory = _ => 0 };
+        var simRatio = new Option<float>("--ratio") { Description = "Launch ratio 0..1", DefaultValueFactory = _ => 1f };
+        var simSeed = new Option<int>("--seed") { Description = "Seed of the random source", DefaultValueFactory = _ => 1 };
+        var simVehicle = new Option<string?>("--vehicle") { Description = "Vehicle name, or none" };
+        var simData = new Option<string?>("--data-dir") { Description = "Folder for the saved progress of the simulated game (default: a fresh temporary one)" };
+        var simulate = new Command("simulate", "Play one game headless and print its result as JSON") { simMap, simPose, simRatio, simSeed, simVehicle, simData };
+        simulate.SetAction(r =>
+        {
+            float ratio = r.GetValue(simRatio);
+            if (!float.IsFinite(ratio) || ratio < 0 || ratio > 1) { Console.Error.WriteLine("--ratio must be between 0 and 1."); return 2; }
+            return Simulation.Run(new SimulationOptions(r.GetValue(simMap), r.GetValue(simPose), ratio, r.GetValue(simSeed),
+                r.GetValue(simVehicle), r.GetValue(simData)), Console.Out);
+        });
+        root.Subcommands.Add(simulate);
+
+        return root.Parse(args).Invoke();
+    }
+
+    static (int W, int H)? ParseSize(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return (1280, 720);
+        var parts = text.ToLowerInvariant().Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) && w >= 320 && h >= 180 && w <= 16384 && h <= 16384)
+            return (w, h);
+        return null;
     }
 }
+
+public sealed record PlayOptions(string? DataDir, int Seed, int Width, int Height, bool Fullscreen, bool Demo, string? ScreenshotDir, int? Frames);
