@@ -10,6 +10,7 @@ public sealed class Coroutine
     internal WaitKind wait;
     internal double waitUntilTime;
     internal Func<bool>? waitCondition;
+    internal long minFrame;
 
     internal Coroutine(Behaviour owner, IEnumerator routine)
     {
@@ -68,7 +69,6 @@ internal sealed class RoutineScheduler
     readonly List<Coroutine> endOfFrame = new();
     readonly List<Coroutine> endOfFrameSwap = new();
     readonly List<DelayedCall> invokes = new();
-    bool inFramePhase;
 
     struct DelayedCall
     {
@@ -88,6 +88,8 @@ internal sealed class RoutineScheduler
 
     void Park(Coroutine co)
     {
+        // Whatever it waits for, a routine resumes in a later frame than the one it yielded in.
+        co.minFrame = Time.FrameCount + 1;
         if (co.wait == WaitKind.EndOfFrame) endOfFrame.Add(co);
         else running.Add(co);
     }
@@ -137,6 +139,7 @@ internal sealed class RoutineScheduler
 
     bool Ready(Coroutine co)
     {
+        if (Time.FrameCount < co.minFrame) return false;
         switch (co.wait)
         {
             case WaitKind.NextFrame: return true;
@@ -150,7 +153,6 @@ internal sealed class RoutineScheduler
     /// <summary>The frame's routine phase: delayed calls due, then routines whose waits are over.</summary>
     public void RunFramePhase()
     {
-        inFramePhase = true;
         RunInvokes();
         (running, swap) = (swap, running);
         running.Clear();
@@ -168,7 +170,6 @@ internal sealed class RoutineScheduler
             if (!co.Finished) Park(co);
         }
         swap.Clear();
-        inFramePhase = false;
     }
 
     public void RunEndOfFrame()

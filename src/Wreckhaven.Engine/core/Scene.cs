@@ -130,6 +130,14 @@ public sealed class SceneManager
         return list;
     }
 
+    /// <summary>Every live object with this name, in creation order.</summary>
+    public List<GameObject> FindAllObjects(string name)
+    {
+        var list = new List<GameObject>();
+        foreach (var o in engine.Objects.Live) if (o.Name == name) list.Add(o);
+        return list;
+    }
+
     /// <summary>The first live object with this name, active or not.</summary>
     public GameObject? FindObject(string name)
     {
