@@ -20,6 +20,10 @@ public sealed class Texture
     public uint GpuId { get; set; }
     /// <summary>Set when the pixels change after upload.</summary>
     public bool Dirty { get; set; } = true;
+
+    /// <summary>The host builds a mipmap chain and filters between levels, so pictures drawn well below
+    /// their painted size (text from its large base size, zoomed-out sprites) stay smooth.</summary>
+    public bool Mipmaps { get; init; }
 }
 
 /// <summary>A rectangle in pixels (x right, y down) or in any 2D space.</summary>

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Wreckhaven.Engine;
+
+/// <summary>A TrueType font rasterised once on the CPU at a large base size into its own atlas.
+/// Sizes are em sizes in pixels (a size of 40 draws letters the way a 40 px font would).
+/// Text is laid out into glyph quads by <see cref="TextLayout"/>; no window is needed.</summary>
+public sealed class Font
+{
+    /// <summary>One glyph at the base size: where it sits in the atlas and how it is placed.</summary>
+    public readonly struct Glyph
+    {
+        public Glyph(Texture texture, RectF source, float offsetX, float offsetY, float advance)
+        {
+            Texture = texture; Source = source; OffsetX = offsetX; OffsetY = offsetY; Advance = advance;
+        }
+
+        /// <summary>Null for blank glyphs (space).</summary>
+        public Texture? Texture { get; }
+        public RectF Source { get; }
+        /// <summary>From the pen position to the picture's left edge, base-size pixels.</summary>
+        public float OffsetX { get; }
+        /// <summary>From the top of the line to the picture's top edge, base-size pixels.</summary>
+        public float OffsetY { get; }
+        public float Advance { get; }
+    }
+
+    const int FastRange = 0x180;
+    static readonly object defaultGate = new();
+    static Font? defaultFont;
+
+    readonly Glyph[] fast = new Glyph[FastRange];
+    readonly bool[] fastHas = new bool[FastRange];
+    readonly Dictionary<char, Glyph> more = new();
+    Glyph fallback;
+
+    /// <summary>Codepoints the atlas holds: ASCII, Latin-1, Latin Extended-A and common punctuation.</summary>
+    static int[] Charset()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 0x180; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193 });
+        return list.ToArray();
+    }
+
+    Font(string name, int baseSize, FontMetrics metrics, Atlas atlas)
+    {
+        Name = name;
+        BaseSize = baseSize;
+        Atlas = atlas;
+        float em = metrics.UnitsPerEm;
+        Ascent = metrics.Ascender / em;
+        Descent = -metrics.Descender / em;
+        LineGap = metrics.LineGap / em;
+    }
+
+    public string Name { get; }
+    /// <summary>Em size in pixels at which the glyphs were rasterised.</summary>
+    public int BaseSize { get; }
+    public Atlas Atlas { get; }
+    /// <summary>Above the baseline, in ems.</summary>
+    public float Ascent { get; }
+    /// <summary>Below the baseline, in ems (positive).</summary>
+    public float Descent { get; }
+    public float LineGap { get; }
+
+    /// <summary>The texture most glyphs live on.</summary>
+    public Texture Texture => Atlas.Pages[0];
+
+    /// <summary>Distance between baselines for a size, in pixels.</summary>
+    public float LineHeight(float size) => (Ascent + Descent + LineGap) * size;
+
+    /// <summary>The game's font, content/fonts/Lato-Black.ttf beside the executable; loaded on first use.</summary>
+    public static Font Default
+    {
+        get
+        {
+            lock (defaultGate)
+                return defaultFont ??= FromFile(Path.Combine(ContentDirectory, "fonts", "Lato-Black.ttf"));
+        }
+    }
+
+    /// <summary>The content folder the game ships beside its executable.</summary>
+    public static string ContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static Font FromFile(string path, int baseSize = 96)
+    {
+        if (!File.Exists(path)) throw new FileNotFoundException($"Font file '{path}' is missing.", path);
+        return FromBytes(File.ReadAllBytes(path), Path.GetFileName(path), baseSize);
+    }
+
+    public static unsafe Font FromBytes(byte[] ttf, string name, int baseSize = 96)
+    {
+        ArgumentNullException.ThrowIfNull(ttf);
+        if (baseSize < 8 || baseSize > 256) throw new ArgumentOutOfRangeException(nameof(baseSize), "Base size is 8 to 256 pixels.");
+        var metrics = FontMetrics.Read(ttf, name);
+        // Raylib (stb_truetype) scales so ascender minus descender fills the requested height.
+        int pixelHeight = (int)MathF.Round(baseSize * (metrics.Ascender - metrics.Descender) / (float)metrics.UnitsPerEm);
+        float scale = baseSize * (metrics.Ascender - metrics.Descender) / (float)metrics.UnitsPerEm / pixelHeight;
+        var font = new Font(name, baseSize, metrics, new Atlas("font:" + name, 2048, padding: 4, mipmaps: true));
+        int[] codes = Charset();
+        RaylibSetup.Quiet();
+        GlyphInfo* glyphs;
+        fixed (byte* data = ttf)
+        fixed (int* cps = codes)
+            glyphs = Raylib.LoadFontData(data, ttf.Length, pixelHeight, cps, codes.Length, FontType.Default);
+        if (glyphs == null) throw new InvalidDataException($"Font '{name}': the glyphs could not be read.");
+        try
+        {
+            for (int i = 0; i < codes.Length; i++)
+            {
+                ref GlyphInfo g = ref glyphs[i];
+                var img = g.Image;
+                if (img.Width == 0 && g.AdvanceX == 0) continue; // not in this font
+                Texture? tex = null;
+                RectF src = default;
+                if (img.Data != null && img.Width > 0 && img.Height > 0 && img.Format == PixelFormat.UncompressedGrayscale)
+                {
+                    var pic = new PaintImage(img.Width, img.Height);
+                    byte* gray = (byte*)img.Data;
+                    bool blank = true;
+                    for (int p = 0; p < img.Width * img.Height; p++)
+                    {
+                        byte a = gray[p];
+                        if (a != 0) blank = false;
+                        pic.Pixels[p * 4] = 255; pic.Pixels[p * 4 + 1] = 255; pic.Pixels[p * 4 + 2] = 255; pic.Pixels[p * 4 + 3] = a;
+                    }
+                    if (!blank)
+                    {
+                        var sprite = font.Atlas.Add(codes[i].ToString("X4"), pic, null, 1f);
+                        tex = sprite.Texture;
+                        src = sprite.Source;
+                    }
+                }
+                var glyph = new Glyph(tex!, src, g.OffsetX * scale, g.OffsetY * scale, g.AdvanceX * scale);
+                char c = (char)codes[i];
+                if (c < FastRange) { font.fast[c] = glyph; font.fastHas[c] = true; }
+                else font.more[c] = glyph;
+            }
+        }
+        finally
+        {
+            Raylib.UnloadFontData(glyphs, codes.Length);
+        }
+        if (!font.fastHas['?'] || !font.fastHas[' ']) throw new InvalidDataException($"Font '{name}': it has no '?' or space glyph.");
+        font.fallback = font.fast['?'];
+        return font;
+    }
+
+    public bool HasGlyph(char c) => c < FastRange ? fastHas[c] : more.ContainsKey(c);
+
+    /// <summary>The glyph for a character; a question mark for characters the font lacks.</summary>
+    public Glyph GetGlyph(char c)
+    {
+        if (c < FastRange) return fastHas[c] ? fast[c] : fallback;
+        return more.TryGetValue(c, out var g) ? g : fallback;
+    }
+
+    /// <summary>Advance of a character at a size, in pixels (tabs are four spaces, returns nothing).</summary>
+    public float Advance(char c, float size)
+    {
+        if (c == '\r' || c == '\n') return 0f;
+        float k = size / BaseSize;
+        if (c == '\t') return fast[' '].Advance * 4 * k;
+        return GetGlyph(c).Advance * k;
+    }
+
+    /// <summary>Width and height of the text on one line per '\n', in pixels.</summary>
+    public Vector2 MeasureText(string text, float size) => MeasureText(text, size, float.PositiveInfinity);
+
+    /// <summary>Width and height of the text wrapped at <paramref name="maxWidth"/> pixels.</summary>
+    public Vector2 MeasureText(string text, float size, float maxWidth, float lineSpacing = 1f)
+    {
+        var layout = TextLayout.Scratch;
+        layout.Build(this, text, size, maxWidth, lineSpacing);
+        return layout.Size;
+    }
+
+    /// <summary>Lays the text out in <paramref name="box"/> (view pixels, y down) and adds its glyph quads.</summary>
+    public void DrawText(DrawList list, string text, RectF box, in TextStyle style)
+    {
+        var layout = TextLayout.Scratch;
+        layout.Build(this, text, style.Size, style.Wrap ? box.Width : float.PositiveInfinity, style.LineSpacing);
+        layout.Draw(list, box, style);
+    }
+}
