@@ -1,16 +1,626 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using ABody = nkast.Aether.Physics2D.Dynamics.Body;
+using AContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using AXf = nkast.Aether.Physics2D.Common.Transform;
+
 namespace Wreckhaven.Engine;
 
-/// <summary>The engine's physics world over Aether. (Skeleton: filled in by the physics work.)</summary>
+/// <summary>The engine's physics world over Aether: bodies, colliders and joints of the scene, the layer
+/// collision matrix, contact and trigger events, casts. The world is only changed outside Aether's step;
+/// callbacks during the step just record what happened.</summary>
 public sealed class PhysicsWorld : IDisposable
 {
     readonly Engine engine;
-    internal PhysicsWorld(Engine engine) => this.engine = engine;
+    internal readonly World world;
 
-    internal void Step(float dt) { }
-    internal void DeliverEvents() { }
-    internal void RemoveBrokenJoints() { }
-    internal void TransformMoved(Transform t) { }
-    internal void LayerChanged(GameObject g) { }
-    internal void SceneUnloaded() { }
-    public void Dispose() { }
+    // Bit b of collides[a] is set when layers a and b collide.
+    readonly uint[] collides = new uint[32];
+
+    internal readonly List<RigidBody> bodies = new();
+    internal readonly List<Collider> colliders = new();
+    internal readonly List<Joint> joints = new();
+    readonly List<Joint> pendingJoints = new();
+    readonly List<Joint> brokenBuffer = new();
+    internal int ownStaticBodies;
+    internal readonly List<Shape> shapeScratch = new(4);
+    ABody? anchorBody;
+
+    // Touching collider pairs; several Aether contacts (capsule parts, chain edges) fold into one pair.
+    readonly Dictionary<PairKey, int> pairIndex = new();
+    Pair[] pairs = new Pair[64];
+    int pairCount;
+    List<PendingEvent> queued = new(64);
+    List<PendingEvent> delivering = new(64);
+    readonly List<Pair> stayBuffer = new(64);
+
+    long stepIndex;
+    float lastStepLength;
+
+    readonly BeginContactDelegate onBegin;
+    readonly EndContactDelegate onEnd;
+    readonly RayCastReportFixtureDelegate onRay;
+    readonly QueryReportFixtureDelegate onQuery;
+
+    internal PhysicsWorld(Engine engine)
+    {
+        this.engine = engine;
+        world = new World(new AVec(0f, -9.81f));
+        for (int i = 0; i < 32; i++) collides[i] = uint.MaxValue;
+        onBegin = OnBeginContact;
+        onEnd = OnEndContact;
+        onRay = OnRayHit;
+        onQuery = OnQueryFixture;
+        world.ContactManager.BeginContact = onBegin;
+        world.ContactManager.EndContact = onEnd;
+        // Solver threads would make steps order-dependent and allocate; the game's worlds are small.
+        world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
+        world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
+        world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
+    }
+
+    // ---- settings ----
+
+    /// <summary>World gravity in m/s².</summary>
+    public Vector2 Gravity
+    {
+        get => Px.V(world.Gravity);
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y)) throw new ArgumentException("Gravity must be finite.", nameof(value));
+            world.Gravity = Px.V(value);
+            for (int i = 0; i < bodies.Count; i++) bodies[i].WakeUp();
+        }
+    }
+
+    /// <summary>Velocity solver iterations per step (more: stiffer joint chains and stacks).</summary>
+    public int VelocityIterations { get; set; } = 8;
+
+    /// <summary>Position solver iterations per step.</summary>
+    public int PositionIterations { get; set; } = 3;
+
+    /// <summary>Whether casts and overlap queries report trigger colliders.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Length of the last step in seconds (0 before the first).</summary>
+    public float LastStepLength => lastStepLength;
+
+    public int BodyCount => world.BodyList.Count;
+    public int ContactCount => world.ContactCount;
+
+    // ---- layer matrix ----
+
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        CheckLayer(a, nameof(a));
+        CheckLayer(b, nameof(b));
+        if (GetIgnoreLayerCollision(a, b) == ignore) return;
+        if (ignore) { collides[a] &= ~(1u << b); collides[b] &= ~(1u << a); }
+        else { collides[a] |= 1u << b; collides[b] |= 1u << a; }
+        // Existing fixtures take the new mask; Aether re-filters their contacts at the next step,
+        // so bodies already touching separate or meet again.
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            int layer = c.GameObject.Layer;
+            if (layer != a && layer != b) continue;
+            c.ApplyFilter();
+            c.WakeBody();
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b)
+    {
+        CheckLayer(a, nameof(a));
+        CheckLayer(b, nameof(b));
+        return (collides[a] & (1u << b)) == 0;
+    }
+
+    internal uint CollisionMask(int layer) => collides[layer];
+
+    static void CheckLayer(int layer, string name)
+    {
+        if ((uint)layer > 31) throw new ArgumentOutOfRangeException(name, layer, "Layers are 0 to 31.");
+    }
+
+    // ---- the frame's hooks ----
+
+    internal void Step(float dt)
+    {
+        if (!(dt > 0f) || !float.IsFinite(dt)) return;
+        stepIndex++;
+        if (pendingJoints.Count > 0) CreatePendingJoints();
+        ApplyGravityScale();
+        var it = new SolverIterations
+        {
+            VelocityIterations = Math.Max(1, VelocityIterations),
+            PositionIterations = Math.Max(1, PositionIterations),
+            TOIVelocityIterations = nkast.Aether.Physics2D.Settings.TOIVelocityIterations,
+            TOIPositionIterations = nkast.Aether.Physics2D.Settings.TOIPositionIterations,
+            AutoClearForces = true,
+        };
+        world.Step(dt, ref it);
+        lastStepLength = dt;
+        WriteBack();
+    }
+
+    void ApplyGravityScale()
+    {
+        // Aether knows gravity on or off; other scales get the difference as a force over this step.
+        AVec g = world.Gravity;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            float s = rb.gravityScale;
+            if (s == 1f || s == 0f) continue;
+            var b = rb.body;
+            if (b == null || !b.Enabled || !b.Awake || b.BodyType != BodyType.Dynamic) continue;
+            b.ApplyForce(new AVec(g.X * s * b.Mass, g.Y * s * b.Mass));
+        }
+    }
+
+    /// <summary>Moving bodies write their poses to their transforms, parents before children.</summary>
+    void WriteBack()
+    {
+        int n = bodies.Count;
+        bool sorted = true;
+        for (int i = 0; i < n; i++)
+        {
+            var rb = bodies[i];
+            int d = 0;
+            for (var t = rb.Transform.Parent; t != null; t = t.Parent) d++;
+            rb.depth = d;
+            if (i > 0 && d < bodies[i - 1].depth) sorted = false;
+        }
+        if (!sorted)
+        {
+            // Insertion sort: stable, no allocation, and the list is nearly sorted.
+            for (int i = 1; i < n; i++)
+            {
+                var x = bodies[i];
+                int j = i - 1;
+                while (j >= 0 && bodies[j].depth > x.depth) { bodies[j + 1] = bodies[j]; j--; }
+                bodies[j + 1] = x;
+            }
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.body;
+            if (b == null || !b.Enabled || b.BodyType == BodyType.Static) continue;
+            bool awake = b.Awake;
+            // A body that fell asleep in this step still writes the pose it settled in; a sleeping child
+            // rewrites its pose because a moving parent would otherwise carry it along.
+            if (awake || rb.wasAwake || rb.Transform.Parent != null)
+                rb.Transform.SetWorldPoseSilently(Px.V(b.Position), b.Rotation * Angles.RadToDeg);
+            rb.wasAwake = awake;
+        }
+    }
+
+    internal void DeliverEvents()
+    {
+        (queued, delivering) = (delivering, queued);
+        stayBuffer.Clear();
+        if (pairCount > 0)
+        {
+            RefreshPairs();
+            for (int i = 0; i < pairCount; i++)
+                if (pairs[i].BeganStep != stepIndex) stayBuffer.Add(pairs[i]);
+        }
+
+        for (int i = 0; i < delivering.Count; i++)
+        {
+            var e = delivering[i];
+            bool end = e.Kind == EventKind.ContactEnd || e.Kind == EventKind.TriggerEnd;
+            if (!end && (!e.A.IsAlive() || !e.B.IsAlive())) continue;
+            DeliverSide(e.Kind, e.A, e.B, e.Point, e.Normal, e.RelativeVelocity);
+            DeliverSide(e.Kind, e.B, e.A, e.Point, -e.Normal, -e.RelativeVelocity);
+        }
+        delivering.Clear();
+
+        for (int i = 0; i < stayBuffer.Count; i++)
+        {
+            var p = stayBuffer[i];
+            if (!p.A.IsAlive() || !p.B.IsAlive()) continue;
+            var kind = p.Trigger ? EventKind.TriggerStay : EventKind.ContactStay;
+            DeliverSide(kind, p.A, p.B, p.Point, p.Normal, p.RelativeVelocity);
+            DeliverSide(kind, p.B, p.A, p.Point, -p.Normal, -p.RelativeVelocity);
+        }
+        stayBuffer.Clear();
+    }
+
+    internal void RemoveBrokenJoints()
+    {
+        if (lastStepLength <= 0f || joints.Count == 0) return;
+        float invDt = 1f / lastStepLength;
+        for (int i = 0; i < joints.Count; i++)
+        {
+            var j = joints[i];
+            if (float.IsPositiveInfinity(j.BreakForce) || j.aether == null || !j.aether.Enabled) continue;
+            AVec f = j.aether.GetReactionForce(invDt);
+            if (f.X * f.X + f.Y * f.Y > j.BreakForce * j.BreakForce) brokenBuffer.Add(j);
+        }
+        if (brokenBuffer.Count == 0) return;
+        for (int i = 0; i < brokenBuffer.Count; i++) brokenBuffer[i].Break();
+        brokenBuffer.Clear();
+    }
+
+    internal void TransformMoved(Transform t)
+    {
+        if (bodies.Count == 0 && ownStaticBodies == 0) return;
+        if (t.GameObject.destroyed) return;
+        Teleport(t, t);
+    }
+
+    void Teleport(Transform node, Transform root)
+    {
+        var g = node.GameObject;
+        var comps = g.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var comp = comps[i];
+            if (comp.destroyed) continue;
+            if (comp is RigidBody rb) rb.SyncBodyToTransform();
+            else if (comp is Collider c && c.inWorld) c.TransformMoved(root);
+        }
+        for (int i = 0; i < node.ChildCount; i++) Teleport(node.GetChild(i), root);
+    }
+
+    internal void LayerChanged(GameObject g)
+    {
+        var comps = g.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c && c.inWorld) { c.ApplyFilter(); c.WakeBody(); }
+    }
+
+    internal void SceneUnloaded()
+    {
+        // Scene objects removed themselves as they went; this clears any stragglers.
+        for (int i = joints.Count - 1; i >= 0; i--)
+            if (!joints[i].IsAlive()) { joints[i].RemoveFromWorld(); }
+        pendingJoints.RemoveAll(static j => !j.IsAlive());
+        for (int i = colliders.Count - 1; i >= 0; i--)
+            if (!colliders[i].IsAlive()) colliders[i].RemoveFromWorld();
+        for (int i = bodies.Count - 1; i >= 0; i--)
+            if (!bodies[i].IsAlive()) bodies[i].RemoveFromWorld();
+        for (int i = pairCount - 1; i >= 0; i--)
+            if (!pairs[i].A.IsAlive() || !pairs[i].B.IsAlive()) RemovePairAt(i);
+        queued.Clear();
+    }
+
+    public void Dispose()
+    {
+        world.ContactManager.BeginContact = null;
+        world.ContactManager.EndContact = null;
+        queued.Clear();
+        pairIndex.Clear();
+        pairCount = 0;
+    }
+
+    // ---- registration (called by the components) ----
+
+    internal void AddBody(RigidBody rb) => bodies.Add(rb);
+
+    internal void RemoveBody(RigidBody rb)
+    {
+        bodies.Remove(rb);
+        for (int i = joints.Count - 1; i >= 0; i--)
+        {
+            var j = joints[i];
+            if (j.bodyA == rb || j.bodyB == rb) j.BodyGone();
+        }
+    }
+
+    internal void BodyCreated()
+    {
+        if (pendingJoints.Count > 0) CreatePendingJoints();
+    }
+
+    internal void AddJoint(Joint j)
+    {
+        if (!j.TryCreate()) { if (!pendingJoints.Contains(j)) pendingJoints.Add(j); }
+    }
+
+    internal void JointCreated(Joint j) => joints.Add(j);
+
+    internal void ForgetJoint(Joint j)
+    {
+        joints.Remove(j);
+        pendingJoints.Remove(j);
+    }
+
+    void CreatePendingJoints()
+    {
+        for (int i = pendingJoints.Count - 1; i >= 0; i--)
+        {
+            var j = pendingJoints[i];
+            if (!j.IsAlive()) { pendingJoints.RemoveAt(i); continue; }
+            if (j.TryCreate()) pendingJoints.RemoveAt(i);
+        }
+    }
+
+    /// <summary>The static body that joints with no connected body hang from.</summary>
+    internal ABody AnchorBody => anchorBody ??= world.CreateBody(AVec.Zero, 0f, BodyType.Static);
+
+    // ---- contacts, recorded during the step ----
+
+    bool OnBeginContact(AContact c)
+    {
+        if (c.FixtureA.Tag is not Collider a || c.FixtureB.Tag is not Collider b || a == b) return true;
+        var key = new PairKey(a, b);
+        if (pairIndex.TryGetValue(key, out int i)) { pairs[i].Count++; return true; }
+        bool trigger = c.FixtureA.IsSensor || c.FixtureB.IsSensor;
+        ReadContact(c, out var point, out var normal, out var rel);
+        if (pairCount == pairs.Length) Array.Resize(ref pairs, pairs.Length * 2);
+        pairs[pairCount] = new Pair
+        {
+            A = a, B = b, Count = 1, Trigger = trigger, BeganStep = stepIndex, RefreshedStep = stepIndex,
+            Point = point, Normal = normal, RelativeVelocity = rel,
+        };
+        pairIndex[key] = pairCount;
+        pairCount++;
+        queued.Add(new PendingEvent(trigger ? EventKind.TriggerBegin : EventKind.ContactBegin, a, b, point, normal, rel));
+        return true;
+    }
+
+    void OnEndContact(AContact c)
+    {
+        if (c.FixtureA.Tag is not Collider a || c.FixtureB.Tag is not Collider b || a == b) return;
+        var key = new PairKey(a, b);
+        if (!pairIndex.TryGetValue(key, out int i)) return;
+        if (--pairs[i].Count > 0) return;
+        var p = pairs[i];
+        RemovePairAt(i);
+        var ba = c.FixtureA.Body; var bb = c.FixtureB.Body;
+        AVec ap = Px.V(p.Point);
+        Vector2 rel = Px.V(bb.GetLinearVelocityFromWorldPoint(ref ap)) - Px.V(ba.GetLinearVelocityFromWorldPoint(ref ap));
+        // The pair keeps the orientation of its first contact.
+        if (p.A != a) rel = -rel;
+        queued.Add(new PendingEvent(p.Trigger ? EventKind.TriggerEnd : EventKind.ContactEnd, p.A, p.B, p.Point, p.Normal, rel));
+    }
+
+    void RemovePairAt(int i)
+    {
+        pairIndex.Remove(new PairKey(pairs[i].A, pairs[i].B));
+        int last = pairCount - 1;
+        if (i != last)
+        {
+            pairs[i] = pairs[last];
+            pairIndex[new PairKey(pairs[i].A, pairs[i].B)] = i;
+        }
+        pairs[last] = default;
+        pairCount--;
+    }
+
+    /// <summary>Takes the current point, normal and relative velocity of each touching pair.</summary>
+    void RefreshPairs()
+    {
+        var head = world.ContactList;
+        for (var c = head.Next; c != null && c != head; c = c.Next)
+        {
+            if (!c.IsTouching) continue;
+            if (c.FixtureA.Tag is not Collider a || c.FixtureB.Tag is not Collider b) continue;
+            if (!pairIndex.TryGetValue(new PairKey(a, b), out int i)) continue;
+            ref var p = ref pairs[i];
+            if (p.RefreshedStep == stepIndex) continue;
+            ReadContact(c, out var point, out var normal, out var rel);
+            if (p.A != a) { normal = -normal; rel = -rel; }
+            p.Point = point; p.Normal = normal; p.RelativeVelocity = rel; p.RefreshedStep = stepIndex;
+        }
+    }
+
+    static void ReadContact(AContact c, out Vector2 point, out Vector2 normal, out Vector2 rel)
+    {
+        var ba = c.FixtureA.Body; var bb = c.FixtureB.Body;
+        AVec p;
+        if (c.Manifold.PointCount > 0)
+        {
+            c.GetWorldManifold(out AVec n, out var points);
+            p = points[0];
+            normal = Px.V(n);
+        }
+        else
+        {
+            // Sensors have no manifold: the middle between the two shapes stands in.
+            AVec ca = ba.WorldCenter, cb = bb.WorldCenter;
+            p = new AVec((ca.X + cb.X) * 0.5f, (ca.Y + cb.Y) * 0.5f);
+            Vector2 d = Px.V(cb) - Px.V(ca);
+            float len = d.Length();
+            normal = len > 1e-6f ? d / len : Vector2.Zero;
+        }
+        point = Px.V(p);
+        rel = Px.V(bb.GetLinearVelocityFromWorldPoint(ref p)) - Px.V(ba.GetLinearVelocityFromWorldPoint(ref p));
+    }
+
+    void DeliverSide(EventKind kind, Collider self, Collider other, Vector2 point, Vector2 normal, Vector2 rel)
+    {
+        if (!self.IsAlive()) return;
+        var obj = self.GameObject;
+        DeliverTo(obj, kind, self, other, point, normal, rel);
+        var rb = self.attachedRb;
+        if (rb != null && rb.gameObject != obj && rb.IsAlive()) DeliverTo(rb.GameObject, kind, self, other, point, normal, rel);
+    }
+
+    static void DeliverTo(GameObject obj, EventKind kind, Collider self, Collider other, Vector2 point, Vector2 normal, Vector2 rel)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case EventKind.ContactBegin: { var ct = new Contact(self, other, point, normal, rel); b.OnContactBegin(in ct); break; }
+                    case EventKind.ContactStay: { var ct = new Contact(self, other, point, normal, rel); b.OnContactStay(in ct); break; }
+                    case EventKind.ContactEnd: { var ct = new Contact(self, other, point, normal, rel); b.OnContactEnd(in ct); break; }
+                    case EventKind.TriggerBegin: b.OnTriggerBegin(other); break;
+                    case EventKind.TriggerStay: b.OnTriggerStay(other); break;
+                    case EventKind.TriggerEnd: b.OnTriggerEnd(other); break;
+                }
+            }
+            catch (Exception e) { Engine.Report(e, b); }
+        }
+    }
+
+    // ---- casts ----
+
+    Collider? rayCollider;
+    Vector2 rayPoint, rayNormal;
+    float rayFraction;
+    uint queryMask;
+    bool queryTriggers;
+
+    /// <summary>The first collider along a ray of <paramref name="distance"/> metres, or null.</summary>
+    public RaycastHit? Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask = ~0)
+    {
+        float len = direction.Length();
+        if (!(len > 1e-9f) || !(distance > 0f) || !float.IsFinite(distance) || !float.IsFinite(len)) return null;
+        if (!float.IsFinite(origin.X) || !float.IsFinite(origin.Y)) return null;
+        return Cast(origin, origin + direction / len * distance, layerMask);
+    }
+
+    /// <summary>The first collider on the segment from <paramref name="from"/> to <paramref name="to"/>, or null.</summary>
+    public RaycastHit? Linecast(Vector2 from, Vector2 to, int layerMask = ~0)
+    {
+        if (!float.IsFinite(from.X) || !float.IsFinite(from.Y) || !float.IsFinite(to.X) || !float.IsFinite(to.Y)) return null;
+        if (Vector2.DistanceSquared(from, to) < 1e-12f) return null;
+        return Cast(from, to, layerMask);
+    }
+
+    RaycastHit? Cast(Vector2 from, Vector2 to, int layerMask)
+    {
+        rayCollider = null;
+        rayFraction = 2f;
+        queryMask = (uint)layerMask;
+        queryTriggers = QueriesHitTriggers;
+        world.RayCast(onRay, Px.V(from), Px.V(to));
+        var hit = rayCollider;
+        rayCollider = null;
+        if (hit == null) return null;
+        return new RaycastHit(hit, rayPoint, rayNormal, rayFraction * Vector2.Distance(from, to), rayFraction);
+    }
+
+    float OnRayHit(Fixture f, AVec point, AVec normal, float fraction)
+    {
+        if (f.Tag is not Collider c || !Accepts(c, f)) return -1f;
+        if (fraction < rayFraction)
+        {
+            rayCollider = c;
+            rayFraction = fraction;
+            rayPoint = Px.V(point);
+            rayNormal = Px.V(normal);
+        }
+        return fraction;
+    }
+
+    bool Accepts(Collider c, Fixture f)
+    {
+        if ((queryMask & (1u << c.GameObject.Layer)) == 0) return false;
+        if (f.IsSensor && !queryTriggers) return false;
+        return true;
+    }
+
+    readonly CircleShape queryCircle = new(1f, 0f);
+    AXf queryXf;
+    List<Collider>? queryResults;
+    Collider? queryFirst;
+
+    /// <summary>The first collider overlapping the circle, or null.</summary>
+    public Collider? OverlapCircle(Vector2 center, float radius, int layerMask = ~0)
+    {
+        queryResults = null;
+        RunCircleQuery(center, radius, layerMask);
+        var c = queryFirst;
+        queryFirst = null;
+        return c;
+    }
+
+    /// <summary>Fills <paramref name="results"/> with every collider overlapping the circle; returns how many.</summary>
+    public int OverlapCircle(Vector2 center, float radius, List<Collider> results, int layerMask = ~0)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        queryResults = results;
+        RunCircleQuery(center, radius, layerMask);
+        queryResults = null;
+        queryFirst = null;
+        return results.Count;
+    }
+
+    void RunCircleQuery(Vector2 center, float radius, int layerMask)
+    {
+        queryFirst = null;
+        if (!(radius > 0f) || !float.IsFinite(radius) || !float.IsFinite(center.X) || !float.IsFinite(center.Y)) return;
+        queryMask = (uint)layerMask;
+        queryTriggers = QueriesHitTriggers;
+        queryCircle.Radius = radius;
+        queryXf = new AXf(Px.V(center), 0f);
+        var box = new AABB(new AVec(center.X - radius, center.Y - radius), new AVec(center.X + radius, center.Y + radius));
+        world.QueryAABB(onQuery, ref box);
+    }
+
+    bool OnQueryFixture(Fixture f)
+    {
+        if (f.Tag is not Collider c || !Accepts(c, f)) return true;
+        if (queryResults != null && queryResults.Contains(c)) return true;
+        f.Body.GetTransform(out AXf xf);
+        bool hit = false;
+        for (int child = 0; child < f.Shape.ChildCount && !hit; child++)
+            hit = Collision.TestOverlap(queryCircle, 0, f.Shape, child, ref queryXf, ref xf);
+        if (!hit) return true;
+        if (queryResults == null) { queryFirst = c; return false; }
+        queryResults.Add(c);
+        return true;
+    }
+
+    // ---- bookkeeping types ----
+
+    enum EventKind : byte { ContactBegin, ContactStay, ContactEnd, TriggerBegin, TriggerStay, TriggerEnd }
+
+    readonly struct PendingEvent
+    {
+        public PendingEvent(EventKind kind, Collider a, Collider b, Vector2 point, Vector2 normal, Vector2 rel)
+        {
+            Kind = kind; A = a; B = b; Point = point; Normal = normal; RelativeVelocity = rel;
+        }
+        public readonly EventKind Kind;
+        public readonly Collider A, B;
+        /// <summary>Normal points from A to B; relative velocity is B's minus A's.</summary>
+        public readonly Vector2 Point, Normal, RelativeVelocity;
+    }
+
+    struct Pair
+    {
+        public Collider A, B;
+        public int Count;
+        public bool Trigger;
+        public long BeganStep, RefreshedStep;
+        public Vector2 Point, Normal, RelativeVelocity;
+    }
+
+    readonly struct PairKey : IEquatable<PairKey>
+    {
+        readonly Collider lo, hi;
+        public PairKey(Collider a, Collider b)
+        {
+            if (a.id <= b.id) { lo = a; hi = b; } else { lo = b; hi = a; }
+        }
+        public bool Equals(PairKey o) => ReferenceEquals(lo, o.lo) && ReferenceEquals(hi, o.hi);
+        public override bool Equals(object? obj) => obj is PairKey k && Equals(k);
+        public override int GetHashCode() => HashCode.Combine(lo.id, hi.id);
+    }
+}
+
+/// <summary>Conversions at the boundary to Aether: its vector type, and degrees to radians.</summary>
+internal static class Px
+{
+    public static AVec V(Vector2 v) => new(v.X, v.Y);
+    public static Vector2 V(AVec v) => new(v.X, v.Y);
+    public static float Rad(float degrees) => degrees * Angles.DegToRad;
+    public static float Deg(float radians) => radians * Angles.RadToDeg;
 }
