@@ -1,0 +1,150 @@
+using System.Numerics;
+using Wreckhaven.Engine;
+
+namespace Wreckhaven.Tests.Engine;
+
+public class BodyTests
+{
+    sealed class SlowMotionStep : Behaviour
+    {
+        public int Steps;
+        protected internal override void Update() => Time.FixedDeltaTime = Time.TimeScale * 0.02f;
+        protected internal override void FixedUpdate() => Steps++;
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(0.1f)]
+    public void StepLengthFollowingTimeScaleKeepsFiftyStepsPerRealSecond(float timeScale)
+    {
+        using var host = new HeadlessHost();
+        var probe = new GameObject("Probe").AddComponent<SlowMotionStep>();
+        var ball = PhysicsKit.Ball("Ball", new Vector2(0, 100));
+        Time.TimeScale = timeScale;
+        Time.FixedDeltaTime = timeScale * 0.02f;
+        long before = Time.StepCount;
+        host.StepRealSeconds(1f);
+        Assert.Equal(50, probe.Steps);
+        Assert.Equal(50, Time.StepCount - before);
+        Assert.Equal(timeScale * 0.02f, host.Engine.Physics.LastStepLength, 5);
+        // The ball falls by game time, however the steps are cut.
+        float fallen = 100f - ball.Position.Y;
+        float expected = 0.5f * 9.81f * timeScale * timeScale;
+        Assert.InRange(fallen, expected * 0.9f, expected * 1.15f);
+    }
+
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.002f)]
+    public void AddForceActsOverExactlyTheNextStep(float step)
+    {
+        using var host = new HeadlessHost();
+        Time.FixedDeltaTime = step;
+        var rb = PhysicsKit.Box("Puck", Vector2.Zero, new Vector2(1f, 1f));
+        rb.GravityScale = 0f;
+        rb.Mass = 4f;
+        rb.AddForce(new Vector2(100f, 0f));
+        long before = Time.StepCount;
+        host.StepUntil(() => Time.StepCount > before);
+        Assert.Equal(100f * step / 4f, rb.Velocity.X, 4);
+        host.StepGameSeconds(0.1f);
+        Assert.Equal(100f * step / 4f, rb.Velocity.X, 4);
+
+        rb.AddForceAtPosition(new Vector2(0f, 100f), rb.WorldCenterOfMass + new Vector2(0.5f, 0f));
+        before = Time.StepCount;
+        host.StepUntil(() => Time.StepCount > before);
+        Assert.True(rb.AngularVelocity > 0f, "a push off-centre turns it");
+    }
+
+    [Fact]
+    public void MassAndInertiaComeFromShapesUnlessSet()
+    {
+        using var host = new HeadlessHost();
+        var rb = PhysicsKit.Build(host, () =>
+        {
+            var b = PhysicsKit.Box("Plank", Vector2.Zero, new Vector2(2f, 0.5f), density: 3f);
+            b.GameObject.GetComponent<BoxCollider>()!.Offset = new Vector2(1f, 0f);
+            return b;
+        });
+        Assert.Equal(3f, rb.Mass, 3);
+        Assert.Equal(3f * (4f + 0.25f) / 12f, rb.Inertia, 3);
+        Assert.Equal(1f, rb.WorldCenterOfMass.X, 3);
+        rb.Mass = 6f;
+        Assert.Equal(6f * (4f + 0.25f) / 12f, rb.Inertia, 3);
+        rb.Inertia = 0.5f;
+        Assert.Equal(0.5f, rb.Inertia, 3);
+        Assert.Equal(6f, rb.Mass, 3);
+    }
+
+    [Fact]
+    public void BodiesWakeWhenTheTemplateIsPlacedAndFollowTheirTransforms()
+    {
+        using var host = new HeadlessHost();
+        var template = new Template("Figure", () =>
+        {
+            var root = new GameObject("Figure");
+            root.AddComponent<RigidBody>().Kind = BodyKind.Kinematic;
+            root.AddComponent<BoxCollider>();
+            var arm = new GameObject("Arm", root.Transform);
+            arm.Transform.LocalPosition = new Vector2(1f, 0f);
+            arm.AddComponent<RigidBody>().GravityScale = 0f;
+            arm.AddComponent<BoxCollider>().Size = new Vector2(0.5f, 0.2f);
+            var hand = new GameObject("Hand", arm.Transform);
+            hand.Transform.LocalPosition = new Vector2(0.5f, 0f);
+            hand.AddComponent<CircleCollider>().Radius = 0.1f;
+            return root;
+        });
+        var fig = GameObject.Instantiate(template, new Vector2(3f, 4f), 90f);
+        var arm = fig.Transform.Find("Arm")!.GameObject.GetComponent<RigidBody>()!;
+        var hand = arm.Transform.Find("Hand")!.GameObject.GetComponent<CircleCollider>()!;
+        Assert.Same(arm, hand.Body);
+        Assert.Equal(3f, arm.Position.X, 3);
+        Assert.Equal(5f, arm.Position.Y, 3);
+        Assert.Equal(90f, arm.Rotation, 3);
+        Assert.Equal(5.5f, hand.Bounds.Center.Y, 2);
+
+        // Moving the whole figure by code carries every body below, relative poses kept.
+        fig.Transform.Position = new Vector2(10f, 0f);
+        fig.Transform.Rotation = 0f;
+        Assert.Equal(11f, arm.Position.X, 3);
+        Assert.Equal(0f, arm.Position.Y, 3);
+        Assert.Equal(0f, arm.Rotation, 3);
+        Assert.Equal(11.5f, hand.Bounds.Center.X, 2);
+
+        // A child with its own body keeps its own pose while the parent body moves.
+        fig.GetComponent<RigidBody>()!.Velocity = new Vector2(0f, 2f);
+        host.StepGameSeconds(1f);
+        Assert.InRange(fig.Transform.Position.Y, 1.9f, 2.1f);
+        Assert.Equal(11f, arm.Transform.Position.X, 2);
+        Assert.Equal(0f, arm.Transform.Position.Y, 2);
+        Assert.Equal(0f, arm.Position.Y, 2);
+
+        // Moving a child without a body of its own moves its shape on the body.
+        hand.Transform.LocalPosition = new Vector2(1f, 0f);
+        Assert.Equal(12f, hand.Bounds.Center.X, 2);
+    }
+
+    [Fact]
+    public void ContinuousCollisionStopsAFastBodyAtAThinWall()
+    {
+        using var host = new HeadlessHost();
+        var (fast, slowCheck) = PhysicsKit.Build(host, () =>
+        {
+            var wall = new GameObject("Wall");
+            wall.Transform.Position = new Vector2(5f, 0f);
+            wall.AddComponent<BoxCollider>().Size = new Vector2(0.05f, 4f);
+            var a = PhysicsKit.Box("Fast", new Vector2(0, 0), new Vector2(0.2f, 0.2f));
+            a.GravityScale = 0f;
+            a.Continuous = true;
+            a.Velocity = new Vector2(90f, 0f);
+            var b = PhysicsKit.Box("Discrete", new Vector2(0, 1), new Vector2(0.2f, 0.2f));
+            b.GravityScale = 0f;
+            b.Velocity = new Vector2(90f, 0f);
+            return (a, b);
+        });
+        host.StepGameSeconds(0.5f);
+        Assert.True(fast.Position.X < 5f, $"continuous body at {fast.Position.X}");
+        Assert.True(slowCheck.Position.X > 5f, "without it the body tunnels");
+    }
+}
