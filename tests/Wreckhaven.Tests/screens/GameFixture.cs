@@ -1,0 +1,52 @@
+using Wreckhaven.Engine;
+
+namespace Wreckhaven.Tests.Screens;
+
+/// <summary>A fresh game state for one test: statics reset, a headless host, an empty store
+/// (in memory, or a file in a temporary folder that can be reopened).</summary>
+public sealed class GameFixture : IDisposable
+{
+    public HeadlessHost Host { get; }
+    public SettingsStore Store { get; private set; }
+    public string? Folder { get; }
+
+    public GameFixture(int seed = 1, bool onDisk = false)
+    {
+        GameReset.ResetAll();
+        Log.Clear();
+        Host = new HeadlessHost(1f / 60f, seed);
+        if (onDisk)
+        {
+            Folder = Path.Combine(Path.GetTempPath(), "wreckhaven-test-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(Folder);
+            Store = SettingsStore.Open(Path.Combine(Folder, "settings.db"));
+        }
+        else Store = SettingsStore.OpenInMemory();
+        Settings.Use(Store);
+    }
+
+    public Engine.Engine Engine => Host.Engine;
+
+    /// <summary>Closes the store file and opens it again, as a restart of the game would.</summary>
+    public SettingsStore ReopenStore()
+    {
+        if (Folder == null) throw new InvalidOperationException("Only a store on disk can be reopened.");
+        Store.Dispose();
+        Store = SettingsStore.Open(Path.Combine(Folder, "settings.db"));
+        Settings.Use(Store);
+        return Store;
+    }
+
+    public static IEnumerable<string> Lines() => Log.Texts(LogLevel.Plain);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Store.Dispose();
+        Settings.Use(SettingsStore.OpenInMemory());
+        if (Folder != null)
+        {
+            try { Directory.Delete(Folder, recursive: true); } catch (IOException) { }
+        }
+    }
+}
