@@ -1,0 +1,188 @@
+using System.Collections;
+using Wreckhaven.Engine;
+
+namespace Wreckhaven;
+
+/// <summary>The in-game display: coin balance, countdown, eject, pre-launch panel, pause, and the
+/// end-of-game sequence with its ways out (play again, main menu).</summary>
+public sealed class GUIManager : Behaviour
+{
+    public const string MenuScene = "Home";
+
+    public static bool checkch;
+    public static GUIManager? Instance;
+
+    public GameObject? panelUIGPL;
+    public UiText? txtCountdown;
+    public PlayerControlManager? ControlManager;
+    public GameObject? goBtnEject;
+    public UiText? txtCoinmain;
+    public MissionControl? missionControl;
+    public ScoreEndGame? scoreEndGame;
+    public UiText? textStatus;
+    public GameObject? statusVehicle;
+    public bool modeTest;
+    public GameObject? loadingpan;
+
+    internal static void ResetStatics()
+    {
+        checkch = false;
+        Instance = null;
+    }
+
+    protected override void Awake()
+    {
+        // Registered as soon as it exists: the controller and the character ask for the display
+        // while they start, which may be before this display's own first frame.
+        Instance = this;
+        CoinManager.GetCoin();
+        HudText.Set(txtCoinmain, NumberText.Int(CoinManager.coin));
+        BadLogic.playing = false;
+        BadLogic.pause = false;
+    }
+
+    protected override void Start()
+    {
+        Instance = this;
+        _PanelUIGPLStatus(true);
+        disable_txtCountdown();
+        hideButtonEject();
+        missionControl?.showMission();
+        scoreEndGame?.GameObject.SetActive(false);
+        StartCoroutine(StatusVehicleLater());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    IEnumerator StatusVehicleLater()
+    {
+        yield return Wait.RealSeconds(1f);
+        UpdateStatusVehicle();
+    }
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.E))
+        {
+            showEndGame();
+            missionControl?.ShowMissioEndgame();
+        }
+    }
+
+    public void UpdateTextCoin() => HudText.SetInt(txtCoinmain, CoinManager.coin);
+
+    public void _Countdown(string? text)
+    {
+        if (txtCountdown == null) return;
+        if (!txtCountdown.Enabled) txtCountdown.Enabled = true;
+        HudText.Set(txtCountdown, text);
+    }
+
+    public void disable_txtCountdown()
+    {
+        if (txtCountdown != null && txtCountdown.Enabled) txtCountdown.Enabled = false;
+    }
+
+    public void _PanelUIGPLStatus(bool status) => panelUIGPL?.SetActive(status);
+
+    public void showButtonEject() => goBtnEject?.SetActive(true);
+
+    public void hideButtonEject() => goBtnEject?.SetActive(false);
+
+    /// <summary>The vehicle button; the vehicle shop opens it once it exists.</summary>
+    public void OnClick_Vehicle() { }
+
+    public void HideSelectVehicle() => UpdateStatusVehicle();
+
+    /// <summary>The badge counts the locked vehicles the balance can buy; it is hidden at none.</summary>
+    public void UpdateStatusVehicle() => ShowVehicleBadge(0);
+
+    void ShowVehicleBadge(int affordable)
+    {
+        if (affordable <= 0) { statusVehicle?.SetActive(false); return; }
+        statusVehicle?.SetActive(true);
+        HudText.Set(textStatus, NumberText.Int(affordable));
+    }
+
+    public void showPause()
+    {
+        BadLogic.pause = true;
+        Time.TimeScale = 0f;
+    }
+
+    public void hidePause()
+    {
+        Time.TimeScale = 1f;
+        BadLogic.pause = false;
+    }
+
+    /// <summary>A game that ended without damage starts over instead of ending.</summary>
+    public void _reset() => ControlManager?.click_Reset();
+
+    public void OnEndGame()
+    {
+        BadLogic.pause = true;
+        Time.TimeScale = 0f;
+        showEndGame();
+        missionControl?.ShowMissioEndgame();
+        ControlManager?._OnEndGame();
+    }
+
+    public void showEndGame() => scoreEndGame?.SHOW();
+
+    public void ClickAgain()
+    {
+        Log.Info("FromHere1");
+        checkch = true;
+        loadingpan?.SetActive(false);
+        var engine = GameObject.Engine;
+        engine.Scenes.Reload();
+        PlayerControlManager.Instance?.click_Reset();
+        if (missionControl != null)
+        {
+            missionControl.resetsaukhiHoanthanh();
+            missionControl.showMission();
+        }
+        engine.Scenes.FindFirst<ScoreEndGame>()?.HideAnimation();
+        Time.TimeScale = 1f;
+        BadLogic.pause = false;
+        engine.Scenes.FindFirst<ScoreEndGame>()?.ResetDoubleCoinText();
+        StepPressCounter();
+    }
+
+    public void ClickToMenu()
+    {
+        var scenes = GameObject.Engine.Scenes;
+        if (scenes.IsRegistered(MenuScene)) scenes.Load(MenuScene);
+        else
+        {
+            // Without a main menu the first scene stands in for it, and this does what the menu
+            // would do when it is created: unfreeze time and clear the pause.
+            LoadFirstScene(scenes);
+            Time.TimeScale = 1f;
+            BadLogic.pause = false;
+        }
+        StepPressCounter();
+    }
+
+    static void LoadFirstScene(SceneManager scenes)
+    {
+        for (int i = 0; i < 256; i++)
+            if (scenes.NameOf(i) != null) { scenes.Load(i); return; }
+        scenes.Reload();
+    }
+
+    /// <summary>The press counter of the end screen's buttons runs 0, 1, 2, 3, 4, 0.</summary>
+    static void StepPressCounter()
+    {
+        var data = DataManager.Instance;
+        if (data == null) return;
+        if (data.IntAds > 3) data.RemoveIntAds(4);
+        else data.AddIntAds(1);
+    }
+
+    public void SetOrtSize(float size) { }
+}
