@@ -208,6 +208,8 @@ public abstract class Joint : Component
     /// <summary>One of the bodies was removed, and Aether took the joint with it.</summary>
     internal void BodyGone()
     {
+        // What hung from the joint falls, even if it was asleep.
+        WakeBodies();
         aether = null;
         bodyA = bodyB = null;
         world?.ForgetJoint(this);

@@ -1,0 +1,22 @@
+namespace Wreckhaven.Bench;
+
+/// <summary>Runs one named benchmark: <c>dotnet run -c Release --project bench/Wreckhaven.Bench -- NAME [options]</c>.</summary>
+public static class Program
+{
+    // Each benchmark registers here under its command name.
+    static readonly Dictionary<string, (string About, Func<string[], int> Run)> benches = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["frame"] = ("engine frame with 1,000 behaviours and a 14-part ragdoll, against a bare Aether step", EngineFrameBench.Run),
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || !benches.TryGetValue(args[0], out var bench))
+        {
+            Console.Error.WriteLine(args.Length == 0 ? "Name a benchmark:" : $"No benchmark is named '{args[0]}'. Known:");
+            foreach (var (name, b) in benches) Console.Error.WriteLine($"  {name,-10} {b.About}");
+            return 2;
+        }
+        return bench.Run(args[1..]);
+    }
+}
