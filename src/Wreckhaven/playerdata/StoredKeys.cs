@@ -1,4 +1,5 @@
 using System.Globalization;
+using Wreckhaven.Engine;
 
 namespace Wreckhaven;
 
@@ -46,6 +47,34 @@ public static class StoredKeys
     public static string ImageUrl(int n) => "Image" + CheckPromoted(n).ToString(CultureInfo.InvariantCulture) + "Url";
 
     static int CheckPromoted(int n) => n is >= 1 and <= 7 ? n : throw new ArgumentOutOfRangeException(nameof(n), n, "Cross-promoted games are numbered 1 to 7.");
+
+    /// <summary>True for the keys whose writers flush the store at once: the balance, best scores, the
+    /// sound switch, the reward times and the rating keys.</summary>
+    public static bool FlushesAtOnce(string key) => key switch
+    {
+        Coin or Sound or NextFreeRewardTime or NextDailyRewardTime or AlreadyRated or CoinCollected => true,
+        _ => key.EndsWith(BestScoreSuffix, StringComparison.Ordinal) && key.Length > BestScoreSuffix.Length && IsDigits(key.AsSpan(0, key.Length - BestScoreSuffix.Length)),
+    };
+
+    /// <summary>Stores an integer, flushing at once when the key is one that must survive a crash.</summary>
+    public static void Write(string key, int value)
+    {
+        Settings.SetInt(key, value);
+        if (FlushesAtOnce(key)) Settings.Flush();
+    }
+
+    /// <summary>Stores a text, flushing at once when the key is one that must survive a crash.</summary>
+    public static void Write(string key, string value)
+    {
+        Settings.SetString(key, value);
+        if (FlushesAtOnce(key)) Settings.Flush();
+    }
+
+    static bool IsDigits(ReadOnlySpan<char> s)
+    {
+        foreach (char c in s) if (c is < '0' or > '9') return false;
+        return true;
+    }
 
     /// <summary>The whole table; composed families are listed once with their pattern.</summary>
     public static readonly IReadOnlyList<StoredKey> All = new StoredKey[]

@@ -51,6 +51,8 @@ public static class HudBuilder
 
     public static HudRefs Build(Scene scene, PlayerControlManager controller, ScoringTuning tuning)
     {
+        // Everything wakes together once wired, as it would from a saved scene.
+        using var building = (Engine.Engine.Current ?? throw new InvalidOperationException("No engine is running.")).BeginBuild();
         UiArt.PaintAll();
 
         var data = DataManager.Instance.IsAlive() ? null : new GameObject("DataManager").AddComponent<DataManager>();

@@ -134,3 +134,31 @@ public class SavedDataTests
         Assert.False(CoinManager.CheckBuy(1235));
     }
 }
+
+public class StoredKeyTableTests
+{
+    [Theory]
+    [InlineData("COIN", true)]
+    [InlineData("0BESTSCORE", true)]
+    [InlineData("12BESTSCORE", true)]
+    [InlineData("SOUND", true)]
+    [InlineData("PLUME_NEXT_FREE_REWARD_TIME", true)]
+    [InlineData("PLUME_NEXT_DAILY_REWARD_TIME", true)]
+    [InlineData("AlreadyRated", true)]
+    [InlineData("coincollected", true)]
+    [InlineData("BESTSCORE", false)]
+    [InlineData("ROADSTERunlocked", false)]
+    [InlineData("IntAds", false)]
+    [InlineData("Mis", false)]
+    [InlineData("FIRSTTIME", false)]
+    public void KeysThatFlushAtOnce(string key, bool flushes) => Assert.Equal(flushes, StoredKeys.FlushesAtOnce(key));
+
+    [Fact]
+    public void TheTableListsEveryKeyOnce()
+    {
+        var names = StoredKeys.All.Select(k => k.Name).ToList();
+        Assert.Equal(names.Count, names.Distinct().Count());
+        Assert.Contains(StoredKeys.All, k => k.Name == "FreeAdsNumber" && k.Default == "10" && k.Type == StoredType.Int);
+        Assert.All(StoredKeys.All.Where(k => k.Type == StoredType.Text), k => Assert.Equal("", k.Default));
+    }
+}
