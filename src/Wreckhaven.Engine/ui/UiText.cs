@@ -1,0 +1,253 @@
+using System.Numerics;
+using System.Text;
+
+namespace Wreckhaven.Engine;
+
+public enum TextAlign
+{
+    TopLeft, TopCenter, TopRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    BottomLeft, BottomCenter, BottomRight,
+}
+
+/// <summary>A label. The string is laid out again only when it (or the size, font or wrap width)
+/// changes; drawing a frame reuses the cached glyphs.</summary>
+public sealed class UiText : UiGraphic
+{
+    /// <summary>The font labels use unless they name their own; set once at start-up.</summary>
+    public static IUiFont? DefaultFont { get; set; }
+
+    string text = "";
+    float fontSize = 36f;
+    bool wrap;
+    IUiFont? font;
+
+    struct Placed
+    {
+        public UiGlyph Glyph;
+        public int Line;
+        /// <summary>Pen position in reference pixels from the line's left end.</summary>
+        public float Pen;
+    }
+
+    Placed[] glyphs = new Placed[16];
+    int glyphCount;
+    float[] lineWidths = new float[4];
+    int lineCount;
+    float lineHeight;
+    bool dirty = true;
+    IUiFont? laidOutFont;
+    float laidOutWidth = float.NaN;
+
+    public string Text
+    {
+        get => text;
+        set
+        {
+            value ??= "";
+            if (string.Equals(text, value, StringComparison.Ordinal)) return;
+            text = value;
+            dirty = true;
+        }
+    }
+
+    /// <summary>Reference pixels.</summary>
+    public float FontSize
+    {
+        get => fontSize;
+        set { value = float.IsFinite(value) ? MathF.Max(0f, value) : 0f; if (value != fontSize) { fontSize = value; dirty = true; } }
+    }
+
+    public TextAlign Alignment { get; set; } = TextAlign.MiddleCenter;
+
+    /// <summary>Breaks lines at spaces (or inside words longer than the rectangle) to fit the width.</summary>
+    public bool Wrap
+    {
+        get => wrap;
+        set { if (value != wrap) { wrap = value; dirty = true; } }
+    }
+
+    public IUiFont? Font
+    {
+        get => font;
+        set { if (value != font) { font = value; dirty = true; } }
+    }
+
+    /// <summary>Drawn around every glyph when set.</summary>
+    public Color? Outline { get; set; }
+    /// <summary>Reference pixels.</summary>
+    public float OutlineWidth { get; set; } = 3f;
+    /// <summary>A copy drawn under the text at <see cref="ShadowOffset"/> when set.</summary>
+    public Color? Shadow { get; set; }
+    /// <summary>Reference pixels, y up.</summary>
+    public Vector2 ShadowOffset { get; set; } = new(3, -3);
+
+    /// <summary>How many times the text has been laid out (a label set to the same string is not).</summary>
+    public int LayoutCount { get; private set; }
+
+    public IUiFont ShownFont => font ?? DefaultFont ?? MetricsOnlyFont.Instance;
+
+    public int LineCount { get { EnsureLayout(); return lineCount; } }
+
+    /// <summary>Width and height of the laid-out block in reference pixels.</summary>
+    public Vector2 PreferredSize
+    {
+        get
+        {
+            EnsureLayout();
+            float w = 0;
+            for (int i = 0; i < lineCount; i++) w = MathF.Max(w, lineWidths[i]);
+            return new Vector2(w, lineCount * lineHeight);
+        }
+    }
+
+    float WrapWidth()
+    {
+        if (!wrap || gameObject == null) return float.PositiveInfinity;
+        var r = GetComponent<UiRect>();
+        if (r == null) return float.PositiveInfinity;
+        UiFrame.ResolveObject(GameObject, out var f);
+        return f.Rect.Width / f.Scale;
+    }
+
+    void EnsureLayout() => EnsureLayout(WrapWidth());
+
+    void EnsureLayout(float width)
+    {
+        var f = ShownFont;
+        // A width change under a percent of a pixel is rounding noise, not a new layout.
+        bool widthChanged = !(MathF.Abs(width - laidOutWidth) < 0.01f) && !(float.IsPositiveInfinity(width) && float.IsPositiveInfinity(laidOutWidth));
+        if (!dirty && f == laidOutFont && !widthChanged) return;
+        dirty = false;
+        laidOutFont = f;
+        laidOutWidth = width;
+        LayoutCount++;
+        DoLayout(f, width);
+    }
+
+    void DoLayout(IUiFont f, float maxWidth)
+    {
+        glyphCount = 0;
+        lineCount = 0;
+        lineHeight = f.LineHeight(fontSize);
+        float pen = 0;
+        // The last break opportunity on this line: glyph index after the space, and the pen there.
+        int breakGlyph = -1;
+        float breakPen = 0, widthAtBreak = 0;
+
+        int i = 0;
+        ReadOnlySpan<char> span = text;
+        while (i < span.Length)
+        {
+            Rune.DecodeFromUtf16(span[i..], out var rune, out int used);
+            i += used;
+            int cp = rune.Value;
+            if (cp == '\n')
+            {
+                EndLine(pen);
+                pen = 0; breakGlyph = -1;
+                continue;
+            }
+            if (cp == '\r') continue;
+            int next = 0;
+            if (i < span.Length && Rune.DecodeFromUtf16(span[i..], out var nr, out _) == System.Buffers.OperationStatus.Done) next = nr.Value;
+            float adv = f.Advance(cp, next, fontSize);
+
+            if (cp == ' ')
+            {
+                widthAtBreak = pen;
+                pen += adv;
+                breakGlyph = glyphCount;
+                breakPen = pen;
+                continue;
+            }
+
+            if (pen + adv > maxWidth && pen > 0)
+            {
+                if (breakGlyph >= 0)
+                {
+                    // Move the glyphs after the last space down to a new line.
+                    EndLine(widthAtBreak);
+                    for (int g = breakGlyph; g < glyphCount; g++) { glyphs[g].Line = lineCount; glyphs[g].Pen -= breakPen; }
+                    pen -= breakPen;
+                }
+                else
+                {
+                    // A word wider than the rectangle breaks where it has to.
+                    EndLine(pen);
+                    pen = 0;
+                }
+                breakGlyph = -1;
+            }
+
+            if (f.TryGetGlyph(cp, fontSize, out var glyph)) Add(glyph, pen);
+            pen += adv;
+        }
+        EndLine(pen);
+    }
+
+    void Add(in UiGlyph glyph, float pen)
+    {
+        if (glyphCount == glyphs.Length) Array.Resize(ref glyphs, glyphs.Length * 2);
+        glyphs[glyphCount++] = new Placed { Glyph = glyph, Line = lineCount, Pen = pen };
+    }
+
+    void EndLine(float width)
+    {
+        if (lineCount == lineWidths.Length) Array.Resize(ref lineWidths, lineWidths.Length * 2);
+        lineWidths[lineCount++] = width;
+    }
+
+    internal override void Draw(DrawList list, in UiFrame frame)
+    {
+        if (text.Length == 0) return;
+        float k = frame.Scale;
+        var r = frame.Rect;
+        EnsureLayout(wrap ? r.Width / k : float.PositiveInfinity);
+        if (glyphCount == 0) return;
+        var color = DrawColor(frame);
+        if (color.A == 0) return;
+
+        if (Shadow is Color shadow)
+            DrawGlyphs(list, frame, UiMesh.Fade(shadow, frame.Alpha * color.Alpha), new Vector2(ShadowOffset.X, -ShadowOffset.Y) * k);
+        if (Outline is Color outline && OutlineWidth > 0)
+        {
+            var oc = UiMesh.Fade(outline, frame.Alpha * color.Alpha);
+            float w = OutlineWidth * k;
+            float d = w * 0.7071f;
+            DrawGlyphs(list, frame, oc, new Vector2(-d, -d));
+            DrawGlyphs(list, frame, oc, new Vector2(d, -d));
+            DrawGlyphs(list, frame, oc, new Vector2(-d, d));
+            DrawGlyphs(list, frame, oc, new Vector2(d, d));
+            if (w >= 2f)
+            {
+                // Thick outlines need the straight directions too, or the corners show gaps.
+                DrawGlyphs(list, frame, oc, new Vector2(-w, 0));
+                DrawGlyphs(list, frame, oc, new Vector2(w, 0));
+                DrawGlyphs(list, frame, oc, new Vector2(0, -w));
+                DrawGlyphs(list, frame, oc, new Vector2(0, w));
+            }
+        }
+        DrawGlyphs(list, frame, color, Vector2.Zero);
+    }
+
+    void DrawGlyphs(DrawList list, in UiFrame frame, Color color, Vector2 shift)
+    {
+        float k = frame.Scale;
+        var r = frame.Rect;
+        float blockH = lineCount * lineHeight * k;
+        int a = (int)Alignment;
+        int col = a % 3, row = a / 3;
+        float top = row switch { 0 => r.Y, 1 => r.Y + (r.Height - blockH) * 0.5f, _ => r.Bottom - blockH };
+        for (int g = 0; g < glyphCount; g++)
+        {
+            ref var p = ref glyphs[g];
+            float lw = lineWidths[p.Line] * k;
+            float left = col switch { 0 => r.X, 1 => r.X + (r.Width - lw) * 0.5f, _ => r.Right - lw };
+            var gl = p.Glyph;
+            var dest = new RectF(left + (p.Pen + gl.Offset.X) * k + shift.X, top + (p.Line * lineHeight + gl.Offset.Y) * k + shift.Y,
+                gl.Size.X * k, gl.Size.Y * k);
+            UiMesh.Quad(list, gl.Texture, gl.Source, dest, frame.Matrix, color);
+        }
+    }
+}
