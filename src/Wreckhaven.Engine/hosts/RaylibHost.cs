@@ -1,0 +1,345 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Wreckhaven.Engine;
+
+/// <summary>Runs the engine in a window: the same <see cref="Engine.Frame"/> loop as the headless host,
+/// fed with the real frame time, drawn through Raylib, with sound when a device exists. The 16:9 design
+/// view is letterboxed into whatever size the window has.</summary>
+public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
+{
+    public const float DesignAspect = 16f / 9f;
+
+    readonly Engine engine;
+    readonly RaylibHostOptions options;
+    readonly Dictionary<Texture, Texture2D> uploaded = new();
+    readonly List<string> pendingCaptures = new();
+    readonly List<double> frameTimes = new();
+    RaylibAudio? audio;
+    bool presented;
+    bool captureLast;
+
+    public RaylibHost(Engine engine, RaylibHostOptions options)
+    {
+        this.engine = engine ?? throw new ArgumentNullException(nameof(engine));
+        this.options = options ?? throw new ArgumentNullException(nameof(options));
+        Renderer = new FrameRenderer(this);
+    }
+
+    /// <summary>The host whose window is open, if any.</summary>
+    public static RaylibHost? Current { get; private set; }
+
+    public FrameRenderer Renderer { get; }
+    public RaylibHostOptions Options => options;
+
+    /// <summary>The design view inside the window, in window pixels.</summary>
+    public RectF View { get; private set; }
+
+    /// <summary>Real time of each frame run, in milliseconds.</summary>
+    public IReadOnlyList<double> FrameTimesMs => frameTimes;
+
+    public int FramesRun { get; private set; }
+
+    /// <summary>Opens the window, runs frames until the window closes, the game quits or the frame limit
+    /// is reached, and returns the process exit code. <paramref name="onWindowReady"/> runs once the
+    /// window and the audio device exist (load the first scene there).</summary>
+    public static int Run(Engine engine, RaylibHostOptions options, Action? onWindowReady = null)
+        => new RaylibHost(engine, options).Run(onWindowReady);
+
+    /// <summary>Saves this frame, once drawn, as NAME.png in the screenshot folder (when there is one).</summary>
+    public static bool RequestScreenshot(string name) => Screenshots.Request(name);
+
+    public int Run(Action? onWindowReady = null)
+    {
+        if (Current != null) throw new InvalidOperationException("A window is already open.");
+        RaylibSetup.Quiet();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("Window: could not open a window (is a display available?).");
+            return 1;
+        }
+        Current = this;
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(320, 180);
+            Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+            if (options.Fullscreen) ToggleFullscreen();
+            if (options.Audio) audio = RaylibAudio.Open();
+            AudioOutput.Current = audio;
+            Platform.Backend = this;
+            if (!string.IsNullOrEmpty(options.ScreenshotDir))
+            {
+                Directory.CreateDirectory(options.ScreenshotDir);
+                Screenshots.Handler = QueueNamedShot;
+            }
+            engine.InputSource = new RaylibInput(this);
+            engine.Renderer = Renderer;
+            UpdateView();
+            onWindowReady?.Invoke();
+
+            var clock = Stopwatch.StartNew();
+            double last = clock.Elapsed.TotalSeconds;
+            while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
+            {
+                double now = clock.Elapsed.TotalSeconds;
+                float dt = (float)(now - last);
+                last = now;
+                if (FramesRun > 0) frameTimes.Add(dt * 1000.0);
+                FramesRun++;
+                captureLast = options.Frames is int limit && FramesRun >= limit;
+                UpdateView();
+                presented = false;
+                engine.Frame(FramesRun == 1 ? 1f / 60f : dt);
+                // A frame whose renderer was replaced still has to swap, or the window stops answering.
+                if (!presented) Present(null);
+                audio?.Update();
+                if (captureLast) break;
+            }
+            return 0;
+        }
+        finally
+        {
+            Shutdown();
+        }
+    }
+
+    void Shutdown()
+    {
+        Screenshots.Handler = null;
+        Platform.Backend = null;
+        AudioOutput.Current = null;
+        if (engine.Renderer == Renderer) engine.Renderer = null;
+        if (engine.InputSource is RaylibInput) engine.InputSource = null;
+        audio?.Dispose();
+        audio = null;
+        // Textures go before the window and its GL context.
+        foreach (var (tex, gpu) in uploaded)
+        {
+            Raylib.UnloadTexture(gpu);
+            tex.GpuId = 0;
+            tex.Dirty = true;
+        }
+        uploaded.Clear();
+        Raylib.CloseWindow();
+        Current = null;
+    }
+
+    internal void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        UpdateView();
+    }
+
+    void UpdateView()
+    {
+        float sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        if (sw < 1 || sh < 1) { View = new RectF(0, 0, options.Width, options.Height); return; }
+        float w = MathF.Min(sw, sh * DesignAspect);
+        float h = MathF.Round(w / DesignAspect);
+        w = MathF.Round(w);
+        View = new RectF(MathF.Floor((sw - w) / 2), MathF.Floor((sh - h) / 2), w, h);
+    }
+
+    // ---- drawing ----
+
+    void IFramePresenter.Present(FrameRenderer frame) => Present(frame);
+
+    void Present(FrameRenderer? frame)
+    {
+        presented = true;
+        var view = View;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RlColor.Black);
+        int vx = (int)view.X, vy = (int)view.Y, vw = (int)view.Width, vh = (int)view.Height;
+        if (frame != null)
+        {
+            Raylib.DrawRectangle(vx, vy, vw, vh, ToRl(frame.ClearColor));
+            Raylib.BeginScissorMode(vx, vy, vw, vh);
+            if (frame.HasCamera)
+            {
+                var cam = new Camera2D
+                {
+                    Offset = new Vector2(view.X + view.Width / 2, view.Y + view.Height / 2),
+                    // The world is drawn with y negated: Raylib's y points down.
+                    Target = new Vector2(frame.CameraPosition.X, -frame.CameraPosition.Y),
+                    Rotation = frame.CameraRotation,
+                    Zoom = frame.PixelsPerUnit,
+                };
+                Raylib.BeginMode2D(cam);
+                Execute(frame.World, world: true, view);
+                Raylib.EndMode2D();
+            }
+            Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(view.X, view.Y), Zoom = 1f });
+            Execute(frame.Screen, world: false, view);
+            Raylib.EndMode2D();
+            Raylib.EndScissorMode();
+        }
+        WriteCaptures();
+        Raylib.EndDrawing();
+    }
+
+    void Execute(DrawList list, bool world, RectF view)
+    {
+        var entries = list.Entries;
+        var vertices = list.Vertices;
+        for (int i = 0; i < entries.Length; i++)
+        {
+            ref readonly var e = ref entries[i];
+            switch (e.Kind)
+            {
+                case DrawList.Kind.Quad:
+                    DrawQuad(e.Quad, world);
+                    break;
+                case DrawList.Kind.Triangles:
+                    DrawTriangles(e.Quad.Texture, vertices.Slice(e.First, e.Count), world);
+                    break;
+                case DrawList.Kind.ScissorOn:
+                {
+                    var r = e.Quad.Source;
+                    float x0 = MathF.Max(view.X, view.X + r.X), y0 = MathF.Max(view.Y, view.Y + r.Y);
+                    float x1 = MathF.Min(view.Right, view.X + r.Right), y1 = MathF.Min(view.Bottom, view.Y + r.Bottom);
+                    Raylib.BeginScissorMode((int)x0, (int)y0, Math.Max(0, (int)(x1 - x0)), Math.Max(0, (int)(y1 - y0)));
+                    break;
+                }
+                case DrawList.Kind.ScissorOff:
+                    Raylib.BeginScissorMode((int)view.X, (int)view.Y, (int)view.Width, (int)view.Height);
+                    break;
+            }
+        }
+    }
+
+    void DrawQuad(in Quad q, bool world)
+    {
+        if (q.Texture == null || q.Tint.A == 0) return;
+        var tex = Gpu(q.Texture);
+        var s = q.Source;
+        var src = new Rectangle(s.X, s.Y, q.FlipX ? -s.Width : s.Width, q.FlipY ? -s.Height : s.Height);
+        Rectangle dest;
+        Vector2 origin;
+        if (world)
+        {
+            // Origin is measured from the bottom-left in the world, from the top-left on screen.
+            dest = new Rectangle(q.Position.X, -q.Position.Y, q.Size.X, q.Size.Y);
+            origin = new Vector2(q.Origin.X * q.Size.X, (1f - q.Origin.Y) * q.Size.Y);
+        }
+        else
+        {
+            dest = new Rectangle(q.Position.X, q.Position.Y, q.Size.X, q.Size.Y);
+            origin = new Vector2(q.Origin.X * q.Size.X, q.Origin.Y * q.Size.Y);
+        }
+        // Counter-clockwise as seen is a negative angle once y points down.
+        Raylib.DrawTexturePro(tex, src, dest, origin, -q.Rotation, ToRl(q.Tint));
+    }
+
+    void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> tris, bool world)
+    {
+        if (texture == null || tris.Length < 3) return;
+        var tex = Gpu(texture);
+        float iw = 1f / tex.Width, ih = 1f / tex.Height, ys = world ? -1f : 1f;
+        Rlgl.SetTexture(tex.Id);
+        for (int start = 0; start + 2 < tris.Length; start += 3)
+        {
+            Rlgl.CheckRenderBatchLimit(3);
+            Rlgl.Begin(DrawMode.Triangles);
+            for (int k = 0; k < 3; k++)
+            {
+                ref readonly var v = ref tris[start + k];
+                Rlgl.Color4ub(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+                Rlgl.TexCoord2f(v.Uv.X * iw, v.Uv.Y * ih);
+                Rlgl.Vertex2f(v.Position.X, v.Position.Y * ys);
+            }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    Texture2D Gpu(Texture t)
+    {
+        if (uploaded.TryGetValue(t, out var gpu))
+        {
+            if (t.Dirty)
+            {
+                fixed (byte* p = t.Pixels) Raylib.UpdateTexture(gpu, p);
+                if (t.Mipmaps) { Raylib.GenTextureMipmaps(&gpu); uploaded[t] = gpu; }
+                t.Dirty = false;
+            }
+            return gpu;
+        }
+        fixed (byte* p = t.Pixels)
+        {
+            var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = Raylib.LoadTextureFromImage(img);
+        }
+        if (t.Mipmaps) Raylib.GenTextureMipmaps(&gpu);
+        Raylib.SetTextureFilter(gpu, t.Mipmaps && gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        uploaded[t] = gpu;
+        t.GpuId = gpu.Id;
+        t.Dirty = false;
+        return gpu;
+    }
+
+    static RlColor ToRl(Color c) => new(c.R, c.G, c.B, c.A);
+
+    // ---- screenshots ----
+
+    bool QueueNamedShot(string safeName)
+    {
+        if (string.IsNullOrEmpty(options.ScreenshotDir)) return false;
+        lock (pendingCaptures) pendingCaptures.Add(Path.Combine(options.ScreenshotDir, safeName + ".png"));
+        return true;
+    }
+
+    void WriteCaptures()
+    {
+        bool last = captureLast && !string.IsNullOrEmpty(options.ScreenshotDir);
+        if (pendingCaptures.Count == 0 && !last) return;
+        // The back buffer still holds this frame until the swap.
+        var img = Raylib.LoadImageFromScreen();
+        try
+        {
+            lock (pendingCaptures)
+            {
+                foreach (var path in pendingCaptures) Export(img, path);
+                pendingCaptures.Clear();
+            }
+            if (last) Export(img, Path.Combine(options.ScreenshotDir!, "last.png"));
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
+
+    static void Export(Image img, string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!Raylib.ExportImage(img, path)) Log.Warning($"Screenshot: could not write '{path}'.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Screenshot: could not write '{path}': {e.Message}");
+        }
+    }
+
+    // ---- platform services ----
+
+    string IPlatformBackend.GetClipboard() => Raylib.GetClipboardText_() ?? "";
+
+    void IPlatformBackend.SetClipboard(string text) => Raylib.SetClipboardText(text);
+
+    bool IPlatformBackend.QueueCapture(string path)
+    {
+        lock (pendingCaptures) pendingCaptures.Add(path);
+        return true;
+    }
+}

@@ -1,0 +1,34 @@
+using System.Globalization;
+
+namespace Wreckhaven.Engine;
+
+/// <summary>How the window host runs: window size, fullscreen, frame cap, and the screenshot folder
+/// and frame limit the window tests use.</summary>
+public sealed record RaylibHostOptions
+{
+    public string Title { get; init; } = "Wreckhaven Ragdoll Rumble";
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    /// <summary>Frames per second the loop waits for; 0 runs as fast as it can (benchmarks).</summary>
+    public int TargetFps { get; init; } = 60;
+    /// <summary>Where named moments and the last frame (last.png) are saved; null saves none.</summary>
+    public string? ScreenshotDir { get; init; }
+    /// <summary>Run this many frames, then close with exit code 0.</summary>
+    public int? Frames { get; init; }
+    /// <summary>Open the audio device (when there is one).</summary>
+    public bool Audio { get; init; } = true;
+
+    /// <summary>Reads "WxH" (for example 1280x720); null when it is not a size from 320x180 to 16384x16384.</summary>
+    public static (int Width, int Height)? ParseSize(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        var parts = text.Trim().ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w >= 320 && h >= 180 && w <= 16384 && h <= 16384)
+            return (w, h);
+        return null;
+    }
+}
