@@ -12,7 +12,7 @@ public abstract class Joint : Component
     internal AJoint? aether;
     internal RigidBody? bodyA, bodyB;
     internal PhysicsWorld? world;
-    bool inWorld, missingBodyReported;
+    bool inWorld, missingBodyReported, enabled = true;
 
     RigidBody? connectedBody;
     Vector2 anchor, connectedAnchor;
@@ -20,6 +20,20 @@ public abstract class Joint : Component
     float breakForce = float.PositiveInfinity;
     Vector2 brokenForce;
     float brokenTorque;
+
+    /// <summary>Switched off, the joint holds nothing (and cannot break) until switched on again.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (aether == null) return;
+            aether.Enabled = value && GameObject.ActiveInHierarchy;
+            WakeBodies();
+        }
+    }
 
     /// <summary>Body B; null joins body A to the world.</summary>
     public RigidBody? ConnectedBody
@@ -79,7 +93,7 @@ public abstract class Joint : Component
         {
             if (destroyed) return brokenForce;
             var w = world;
-            if (aether == null || w == null || w.LastStepLength <= 0f) return Vector2.Zero;
+            if (aether == null || !aether.Enabled || w == null || w.LastStepLength <= 0f) return Vector2.Zero;
             return Px.V(aether.GetReactionForce(1f / w.LastStepLength));
         }
     }
@@ -91,7 +105,7 @@ public abstract class Joint : Component
         {
             if (destroyed) return brokenTorque;
             var w = world;
-            if (aether == null || w == null || w.LastStepLength <= 0f) return 0f;
+            if (aether == null || !aether.Enabled || w == null || w.LastStepLength <= 0f) return 0f;
             return aether.GetReactionTorque(1f / w.LastStepLength);
         }
     }
@@ -116,7 +130,7 @@ public abstract class Joint : Component
 
     protected internal override void OnActivated()
     {
-        if (aether != null) { aether.Enabled = true; WakeBodies(); }
+        if (aether != null) { aether.Enabled = enabled; WakeBodies(); }
     }
 
     protected internal override void OnDeactivated()
@@ -187,7 +201,7 @@ public abstract class Joint : Component
         aether.Tag = this;
         Configure();
         w.world.Add(aether);
-        aether.Enabled = GameObject.ActiveInHierarchy;
+        aether.Enabled = enabled && GameObject.ActiveInHierarchy;
         w.JointCreated(this);
         return true;
     }

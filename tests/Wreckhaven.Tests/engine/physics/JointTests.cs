@@ -100,6 +100,20 @@ public class JointTests
     }
 
     [Fact]
+    public void DisabledJointHoldsNothingEvenWhenItsBodyChanges()
+    {
+        using var host = new HeadlessHost();
+        var (hinge, bar) = HingedBar(host, 2f);
+        host.StepGameSeconds(0.5f);
+        hinge.Enabled = false;
+        hinge.ConnectedBody = null; // made again, still off
+        host.StepGameSeconds(1f);
+        Assert.True(bar.Position.Y < -3f, "the bar drops");
+        Assert.Equal(Vector2.Zero, hinge.ReactionForce);
+        Assert.True(hinge.IsAlive());
+    }
+
+    [Fact]
     public void WheelMotorDrivesTheCart()
     {
         using var host = new HeadlessHost();
