@@ -1,0 +1,86 @@
+using System.Numerics;
+using Wreckhaven.Engine;
+
+namespace Wreckhaven.Tests.Engine;
+
+public class UiTextTests
+{
+    /// <summary>Every letter half an em wide and one em tall, on a one-pixel texture.</summary>
+    sealed class BlockFont : IUiFont
+    {
+        readonly Texture tex = new(1, 1, new byte[] { 255, 255, 255, 255 });
+        public float LineHeight(float size) => size;
+        public float Advance(int codepoint, int next, float size) => size * 0.5f;
+        public bool TryGetGlyph(int codepoint, float size, out UiGlyph glyph)
+        {
+            glyph = new UiGlyph { Texture = tex, Source = new RectF(0, 0, 1, 1), Size = new Vector2(size * 0.5f, size) };
+            return codepoint != ' ';
+        }
+    }
+
+    static (HeadlessHost Host, Canvas Canvas, UiText Text) Label(string text, float width)
+    {
+        var host = new HeadlessHost();
+        host.Step();
+        var canvas = Ui.CreateCanvas("Canvas");
+        var box = Ui.CreateRect("Box", canvas.Transform).Place(new Vector2(0, 1), new Vector2(100, -100), new Vector2(width, 200));
+        var t = box.GameObject.AddComponent<UiText>();
+        t.Font = new BlockFont();
+        t.FontSize = 40;
+        t.Text = text;
+        return (host, canvas, t);
+    }
+
+    [Fact]
+    public void LabelsLayOutAgainOnlyWhenTheirTextChanges()
+    {
+        var (host, canvas, t) = Label("SCORE 100", 1000);
+        using var _ = host;
+        var list = new DrawList();
+        canvas.Draw(list, host.Input.ViewSize);
+        int layouts = t.LayoutCount;
+        for (int i = 0; i < 5; i++)
+        {
+            t.Text = "SCORE " + 100;
+            list.Clear();
+            canvas.Draw(list, host.Input.ViewSize);
+        }
+        Assert.Equal(layouts, t.LayoutCount);
+        Assert.Equal(8, list.Count);
+
+        t.Text = "SCORE 250";
+        canvas.Draw(list, host.Input.ViewSize);
+        canvas.Draw(list, host.Input.ViewSize);
+        Assert.Equal(layouts + 1, t.LayoutCount);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 3)]
+    public void WrappingBreaksAtSpacesWithinTheWidth(bool wrap, int lines)
+    {
+        // Letters are 20 px at size 40, so "hello world" (220 px) does not fit in 200.
+        var (host, _, t) = Label("hello world again", 200);
+        using var _h = host;
+        t.Wrap = wrap;
+        Assert.Equal(lines, t.LineCount);
+        Assert.Equal(wrap ? new Vector2(100, 120) : new Vector2(340, 40), t.PreferredSize);
+    }
+
+    [Fact]
+    public void AlignmentPlacesTheBlockAndOutlinesDrawUnderEveryGlyph()
+    {
+        var (host, canvas, t) = Label("AB", 400);
+        using var _ = host;
+        t.Alignment = TextAlign.BottomRight;
+        t.Outline = Color.Black;
+        var list = new DrawList();
+        canvas.Draw(list, host.Input.ViewSize);
+        // Eight outline copies per glyph, then the glyphs themselves, last and white.
+        Assert.Equal(18, list.Count);
+        var a = list.Entries[16].Quad;
+        Assert.Equal(Color.White, a.Tint);
+        Assert.Equal(new Vector2(100 + 400 - 40, 100 + 200 - 40), a.Position);
+        Assert.Equal(Color.Black, list.Entries[0].Quad.Tint);
+    }
+}
