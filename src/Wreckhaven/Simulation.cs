@@ -1,13 +1,179 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Wreckhaven.Engine;
+
 namespace Wreckhaven;
 
 public sealed record SimulationOptions(int Map, int Pose, float Ratio, int Seed, string? Vehicle, string? DataDir);
 
-/// <summary>Plays one game headless on the real scene and reports it as JSON.</summary>
+/// <summary>What one simulated game gave.</summary>
+public sealed record SimulationResult(
+    int Map, string MapName, int Pose, string PoseName, float Ratio, float LaunchRatio, int Seed, string? Vehicle,
+    bool Rested, bool Scored, int DamageScore, int Bones, float Flips, float AirTime, IReadOnlyList<string> Rows,
+    int Total, int CoinsEarned, int CoinBalance, int BestScore, string MissionText, string MissionStatus, bool MissionCompleted,
+    float GameSeconds, float RestSeconds, long Frames, long PhysicsSteps, double WallMs);
+
+/// <summary>Plays one game headless on the real game scene, as a player would: pick the pose, hold the launch
+/// button for the time that gives the ratio, release, and wait until the ragdoll has come to rest.</summary>
 public static class Simulation
 {
+    /// <summary>A game still moving after this much game time is reported as not rested.</summary>
+    public const float MaxGameSeconds = 60f;
+    const float FrameLength = 1f / 60f;
+
     public static int Run(SimulationOptions options, TextWriter output)
     {
-        output.WriteLine("{}");
-        return 0;
+        var previousSink = Log.Sink;
+        // The JSON owns standard output; the game's own log lines go to standard error.
+        Log.Sink = static l => Console.Error.WriteLine(l.Level == LogLevel.Plain ? l.Text : l.Level.ToString().ToLowerInvariant() + ": " + l.Text);
+        try
+        {
+            var result = Play(options, out string? error);
+            if (result == null)
+            {
+                Console.Error.WriteLine(error);
+                return 2;
+            }
+            output.WriteLine(ToJson(result));
+            return 0;
+        }
+        catch (ContentFileException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        finally
+        {
+            Log.Sink = previousSink;
+        }
+    }
+
+    /// <summary>Plays the game; null with a message when the options name no map, pose or vehicle.</summary>
+    public static SimulationResult? Play(SimulationOptions o, out string? error)
+    {
+        error = null;
+        GameReset.ResetAll();
+        var maps = MapCatalogue.Default;
+        var tuning = GameplayTuning.Default;
+        if (o.Map < 0 || o.Map >= maps.Count) { error = $"--map must be a map number from 0 to {maps.Count - 1}."; return null; }
+        if (o.Pose < 0 || o.Pose >= tuning.Poses.Count) { error = $"--pose must be a pose number from 0 to {tuning.Poses.Count - 1}."; return null; }
+        if (!float.IsFinite(o.Ratio) || o.Ratio < 0f || o.Ratio > 1f) { error = "--ratio must be between 0 and 1."; return null; }
+        if (!VehiclesManager.TryParseName(o.Vehicle, out var vehicle)) { error = $"--vehicle must be one of: {string.Join(", ", VehicleNames.All)}, or none."; return null; }
+
+        string dir = o.DataDir ?? Path.Combine(Path.GetTempPath(), "wreckhaven-sim-" + Guid.NewGuid().ToString("N"));
+        bool temporary = o.DataDir == null;
+        Directory.CreateDirectory(dir);
+        var store = SettingsStore.Open(DataFolder.SettingsFile(dir));
+        try
+        {
+            Settings.Use(store);
+            var wall = Stopwatch.StartNew();
+            using var host = new HeadlessHost(FrameLength, o.Seed);
+            BadLogic.nameMap = o.Map;
+            MainScene.Register(host.Engine);
+            host.Engine.Scenes.LoadNow(MainScene.Name);
+            host.Step(2);
+
+            var control = PlayerControlManager.Instance!;
+            if (vehicle != null) VehiclesManager.SelectByName(vehicle);
+            for (int i = 0; i < o.Pose; i++) { control.NextPose(); host.Step(1); }
+            host.Step(1);
+
+            // Hold the launch button exactly as long as the gauge needs to read the ratio; the last frame is
+            // shortened so the reading does not depend on the frame length.
+            float hold = o.Ratio * control.durationClick;
+            control.OnStartPress();
+            while (hold > FrameLength * 1.0001f) { host.Step(1); hold -= FrameLength; }
+            if (hold > 1e-6f)
+            {
+                host.FrameLength = hold;
+                host.Step(1);
+                host.FrameLength = FrameLength;
+            }
+            float gauge = Math.Clamp(control.GaugeFill, 0f, 1f);
+            var character = control.playerMovement;
+            var vehicleMovement = control.vehiclesMovement;
+            long frame0 = Time.FrameCount, step0 = Time.StepCount;
+            double t0 = Time.GameTime;
+            control.OnFinishPress();
+
+            var rider = vehicle != null ? vehicleMovement?.playerMovenent : character;
+            double lastMoving = t0;
+            bool concluded = false, scored = false;
+            int damage = 0, bones = 0; float flips = 0, air = 0;
+            while (Time.GameTime - t0 < MaxGameSeconds)
+            {
+                host.Step(1);
+                var now = vehicle != null ? control.vehiclesMovement?.playerMovenent : control.playerMovement;
+                // A game that ends without damage is reset: a fresh character replaces the old one.
+                if (!ReferenceEquals(now, rider) || !rider.IsAlive()) { concluded = true; scored = false; break; }
+                damage = ScoreManager.Instance?.curScore ?? 0;
+                bones = rider!.countTimeBone; flips = rider.angleMove; air = rider.timerAir;
+                if (rider.rg2d.Velocity.Length() >= PlayerMovement.RestSpeed) lastMoving = Time.GameTime;
+                if (!rider.checking) { concluded = true; scored = true; break; }
+            }
+
+            var score = ScoreManager.Instance;
+            var rows = new string[6];
+            for (int i = 0; i < 6; i++) rows[i] = scored && score != null ? score.texts[i] ?? "" : "";
+            var mission = MissionControl.Instance;
+            var result = new SimulationResult(
+                o.Map, maps[o.Map].Name, o.Pose, tuning.Poses[o.Pose].Name, o.Ratio, gauge, o.Seed, vehicle,
+                concluded, scored, damage, bones, flips, air, rows,
+                scored && score != null ? score.totalScore : 0, scored && score != null ? score.coinEarned : 0,
+                CoinManager.coin, score?.bestScore ?? 0,
+                mission?.infoMission ?? "", mission?.status ?? "", mission?.completed ?? false,
+                (float)(Time.GameTime - t0), (float)(lastMoving - t0), Time.FrameCount - frame0, Time.StepCount - step0,
+                wall.Elapsed.TotalMilliseconds);
+            return result;
+        }
+        finally
+        {
+            store.Dispose();
+            if (temporary)
+            {
+                try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
+        }
+    }
+
+    public static string ToJson(SimulationResult r)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("map", r.Map);
+            w.WriteString("mapName", r.MapName);
+            w.WriteNumber("pose", r.Pose);
+            w.WriteString("poseName", r.PoseName);
+            w.WriteNumber("ratio", r.Ratio);
+            w.WriteNumber("launchRatio", r.LaunchRatio);
+            w.WriteNumber("seed", r.Seed);
+            if (r.Vehicle == null) w.WriteNull("vehicle"); else w.WriteString("vehicle", r.Vehicle);
+            w.WriteBoolean("rested", r.Rested);
+            w.WriteBoolean("scored", r.Scored);
+            w.WriteNumber("damageScore", r.DamageScore);
+            w.WriteNumber("bones", r.Bones);
+            w.WriteNumber("flips", r.Flips);
+            w.WriteNumber("airTime", MathF.Round(r.AirTime, 3));
+            w.WriteStartArray("rows");
+            foreach (var row in r.Rows) w.WriteStringValue(row);
+            w.WriteEndArray();
+            w.WriteNumber("total", r.Total);
+            w.WriteNumber("coinsEarned", r.CoinsEarned);
+            w.WriteNumber("coinBalance", r.CoinBalance);
+            w.WriteNumber("bestScore", r.BestScore);
+            w.WriteString("missionText", r.MissionText);
+            w.WriteString("missionStatus", r.MissionStatus);
+            w.WriteBoolean("missionCompleted", r.MissionCompleted);
+            w.WriteNumber("gameSeconds", MathF.Round(r.GameSeconds, 3));
+            w.WriteNumber("restSeconds", MathF.Round(r.RestSeconds, 3));
+            w.WriteNumber("frames", r.Frames);
+            w.WriteNumber("physicsSteps", r.PhysicsSteps);
+            w.WriteNumber("wallMs", Math.Round(r.WallMs, 1));
+            w.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
 }

@@ -1,0 +1,139 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace Wreckhaven;
+
+/// <summary>Reads fields of one JSON content file; every failure names the file, the field and what was
+/// expected, as a <see cref="ContentFileException"/>.</summary>
+internal sealed class ContentReader
+{
+    public ContentReader(string file) => File = file;
+
+    public string File { get; }
+
+    static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    public JsonDocument Parse(string json)
+    {
+        try { return JsonDocument.Parse(json, Options); }
+        catch (JsonException e)
+        {
+            throw new ContentFileException($"{File}: not valid JSON (line {(e.LineNumber ?? 0) + 1}): {e.Message}");
+        }
+    }
+
+    [DoesNotReturn]
+    public void Fail(string field, string expected, string got) =>
+        throw new ContentFileException($"{File}: field \"{field}\": expected {expected}, got {got}.");
+
+    static string Join(string at, string name) => at.Length == 0 ? name : at + "." + name;
+
+    public static string Describe(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => "the string " + e.GetRawText(),
+        JsonValueKind.Undefined => "nothing",
+        _ => e.GetRawText(),
+    };
+
+    public JsonElement Member(JsonElement obj, string at, string name, JsonValueKind kind, string expected)
+    {
+        string field = Join(at, name);
+        if (obj.ValueKind != JsonValueKind.Object) Fail(at.Length == 0 ? "(root)" : at, "an object", Describe(obj));
+        if (!obj.TryGetProperty(name, out var v)) Fail(field, expected, "nothing (the field is missing)");
+        if (v.ValueKind != kind) Fail(field, expected, Describe(v));
+        return v;
+    }
+
+    public bool Has(JsonElement obj, string name) => obj.ValueKind == JsonValueKind.Object && obj.TryGetProperty(name, out var v) && v.ValueKind != JsonValueKind.Null;
+
+    public JsonElement Object(JsonElement obj, string at, string name) => Member(obj, at, name, JsonValueKind.Object, "an object");
+    public JsonElement Array(JsonElement obj, string at, string name, string expected = "an array") => Member(obj, at, name, JsonValueKind.Array, expected);
+
+    public string String(JsonElement obj, string at, string name, bool allowEmpty = false)
+    {
+        var v = Member(obj, at, name, JsonValueKind.String, allowEmpty ? "a string" : "a non-empty string");
+        string s = v.GetString()!;
+        if (!allowEmpty && s.Trim().Length == 0) Fail(Join(at, name), "a non-empty string", Describe(v));
+        return s;
+    }
+
+    public float Number(JsonElement obj, string at, string name, float min = float.MinValue, float max = float.MaxValue)
+    {
+        string field = Join(at, name);
+        string expected = Range(min, max);
+        var v = Member(obj, at, name, JsonValueKind.Number, expected);
+        return Check(v, field, min, max, expected);
+    }
+
+    public float Number(JsonElement obj, string at, string name, float fallback, float min, float max)
+        => Has(obj, name) ? Number(obj, at, name, min, max) : fallback;
+
+    float Check(JsonElement v, string field, float min, float max, string expected)
+    {
+        double d = v.GetDouble();
+        if (!double.IsFinite(d) || d < min || d > max) Fail(field, expected, v.GetRawText());
+        return (float)d;
+    }
+
+    public int Int(JsonElement obj, string at, string name, int min = int.MinValue, int max = int.MaxValue)
+    {
+        string field = Join(at, name);
+        string expected = min == int.MinValue ? "a whole number" : $"a whole number from {min} to {max}";
+        var v = Member(obj, at, name, JsonValueKind.Number, expected);
+        if (!v.TryGetInt32(out int i) || i < min || i > max) Fail(field, expected, v.GetRawText());
+        return i;
+    }
+
+    public bool Bool(JsonElement obj, string at, string name, bool fallback)
+    {
+        if (!Has(obj, name)) return fallback;
+        var v = obj.GetProperty(name);
+        if (v.ValueKind != JsonValueKind.True && v.ValueKind != JsonValueKind.False) Fail(Join(at, name), "true or false", Describe(v));
+        return v.GetBoolean();
+    }
+
+    /// <summary>[x, y] in metres.</summary>
+    public Vector2 Vec2(JsonElement obj, string at, string name, float limit = 10_000f)
+    {
+        string field = Join(at, name);
+        const string expected = "two numbers [x, y]";
+        var v = Member(obj, at, name, JsonValueKind.Array, expected);
+        return Vec2Of(v, field, limit);
+    }
+
+    public Vector2 Vec2Of(JsonElement v, string field, float limit = 10_000f)
+    {
+        const string expected = "two numbers [x, y]";
+        if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 2 || v[0].ValueKind != JsonValueKind.Number || v[1].ValueKind != JsonValueKind.Number)
+            Fail(field, expected, v.ValueKind == JsonValueKind.Array ? v.GetRawText() : Describe(v));
+        double x = v[0].GetDouble(), y = v[1].GetDouble();
+        if (!double.IsFinite(x) || !double.IsFinite(y) || Math.Abs(x) > limit || Math.Abs(y) > limit)
+            Fail(field, $"two numbers [x, y] within ±{limit.ToString(CultureInfo.InvariantCulture)}", v.GetRawText());
+        return new Vector2((float)x, (float)y);
+    }
+
+    /// <summary>[low, high] with low &lt;= high, both within [min, max].</summary>
+    public (float Low, float High) Pair(JsonElement obj, string at, string name, float min, float max)
+    {
+        string field = Join(at, name);
+        string expected = $"two numbers [low, high] with {Num(min)} <= low <= high <= {Num(max)}";
+        var v = Member(obj, at, name, JsonValueKind.Array, expected);
+        if (v.GetArrayLength() != 2 || v[0].ValueKind != JsonValueKind.Number || v[1].ValueKind != JsonValueKind.Number) Fail(field, expected, v.GetRawText());
+        double lo = v[0].GetDouble(), hi = v[1].GetDouble();
+        if (!double.IsFinite(lo) || !double.IsFinite(hi) || lo < min || hi > max || lo > hi) Fail(field, expected, v.GetRawText());
+        return ((float)lo, (float)hi);
+    }
+
+    static string Num(float f) => f.ToString(CultureInfo.InvariantCulture);
+
+    static string Range(float min, float max)
+    {
+        if (min == float.MinValue && max == float.MaxValue) return "a number";
+        if (max == float.MaxValue) return $"a number of at least {Num(min)}";
+        return $"a number from {Num(min)} to {Num(max)}";
+    }
+}

@@ -1,0 +1,265 @@
+using System.Numerics;
+using System.Text.Json;
+using Wreckhaven.Engine;
+
+namespace Wreckhaven;
+
+/// <summary>A static box of a map. <see cref="Platform"/> surfaces are tagged "PLATFORM" and carry a trigger
+/// strip, so the character's air time stops while it is on them.</summary>
+public sealed record MapBlock(Vector2 Center, Vector2 Size, float Angle, string Material, bool Platform);
+
+/// <summary>A loose prop: a dynamic box that the ragdoll can knock about.</summary>
+public sealed record MapProp(Vector2 Center, Vector2 Size, float Angle, float Mass, string Kind);
+
+/// <summary>A zone tagged "CheckEnd": it puts the character's joints back to their normal limits.</summary>
+public sealed record MapZone(Vector2 Center, Vector2 Size);
+
+/// <summary>Where a pose's character stands and which way it is pushed (degrees above the +x axis).</summary>
+public sealed record MapLaunch(string Pose, Vector2 Start, float Angle, float? Power, string Stand);
+
+/// <summary>One playable map as its data file describes it.</summary>
+public sealed class MapData
+{
+    public required string File { get; init; }
+    public required string Name { get; init; }
+    public required int Price { get; init; }
+    public required string Theme { get; init; }
+    public required Vector2 BoundsMin { get; init; }
+    public required Vector2 BoundsMax { get; init; }
+    public required Vector2 OverviewCenter { get; init; }
+    public required float OverviewSize { get; init; }
+    public required float CameraSize { get; init; }
+    public required IReadOnlyList<MapBlock> Blocks { get; init; }
+    public required IReadOnlyList<MapProp> Props { get; init; }
+    public required IReadOnlyList<MapZone> CheckEnds { get; init; }
+    /// <summary>One launch per pose of the gameplay tuning, in the tuning's pose order.</summary>
+    public required IReadOnlyList<MapLaunch> Launches { get; init; }
+
+    public static readonly string[] Themes = { "city", "canyon", "construction" };
+    public static readonly string[] Materials = { "concrete", "earth", "wood", "metal", "rock" };
+    public static readonly string[] PropKinds = { "crate", "barrel", "plank" };
+    public static readonly string[] Stands = { "pad", "ramp", "cannon", "ledge", "catapult" };
+
+    /// <summary>Thickness of the floor, walls and ceiling that close every map.</summary>
+    public const float WallThickness = 2f;
+
+    public static MapData Parse(string json, string fileName, GameplayTuning tuning)
+    {
+        var r = new ContentReader(fileName);
+        using var doc = r.Parse(json);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) r.Fail("(root)", "an object", ContentReader.Describe(root));
+
+        string name = r.String(root, "", "name");
+        int price = r.Int(root, "", "price", 0, 10_000_000);
+        string theme = OneOf(r, r.String(root, "", "theme"), "theme", Themes);
+
+        var bounds = r.Object(root, "", "bounds");
+        float left = r.Number(bounds, "bounds", "left", -5000f, 5000f);
+        float right = r.Number(bounds, "bounds", "right", -5000f, 5000f);
+        float bottom = r.Number(bounds, "bounds", "bottom", -5000f, 5000f);
+        float top = r.Number(bounds, "bounds", "top", -5000f, 5000f);
+        if (right - left < 10f) r.Fail("bounds.right", "at least 10 m right of bounds.left", right.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (top - bottom < 10f) r.Fail("bounds.top", "at least 10 m above bounds.bottom", top.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var min = new Vector2(left, bottom);
+        var max = new Vector2(right, top);
+
+        var overview = r.Object(root, "", "overview");
+        var center = r.Vec2(overview, "overview", "center");
+        float overviewSize = r.Number(overview, "overview", "size", 2f, 500f);
+        InsideBounds(r, "overview.center", center, min, max);
+        float cameraSize = r.Number(root, "", "cameraSize", 6f, 2f, 100f);
+
+        var blocks = new List<MapBlock>();
+        if (r.Has(root, "blocks"))
+        {
+            int i = 0;
+            foreach (var b in r.Array(root, "", "blocks").EnumerateArray())
+            {
+                string at = $"blocks[{i++}]";
+                var c = r.Vec2(b, at, "center");
+                var size = Size(r, b, at);
+                float angle = r.Number(b, at, "angle", 0f, -180f, 180f);
+                string mat = OneOf(r, r.String(b, at, "material"), at + ".material", Materials);
+                InsideBounds(r, at + ".center", c, min, max);
+                blocks.Add(new MapBlock(c, size, angle, mat, r.Bool(b, at, "platform", true)));
+            }
+        }
+        if (r.Has(root, "ramps"))
+        {
+            int i = 0;
+            foreach (var b in r.Array(root, "", "ramps").EnumerateArray())
+            {
+                string at = $"ramps[{i++}]";
+                var from = r.Vec2(b, at, "from");
+                var to = r.Vec2(b, at, "to");
+                float thick = r.Number(b, at, "thickness", 0.6f, 0.1f, 20f);
+                string mat = OneOf(r, r.String(b, at, "material"), at + ".material", Materials);
+                var along = to - from;
+                float len = along.Length();
+                if (len < 0.5f) r.Fail(at + ".to", "a point at least 0.5 m from \"from\"", $"[{to.X}, {to.Y}]");
+                InsideBounds(r, at + ".from", from, min, max);
+                InsideBounds(r, at + ".to", to, min, max);
+                var dir = along / len;
+                var normal = new Vector2(-dir.Y, dir.X);
+                if (normal.Y < 0) normal = -normal;
+                float angle = MathF.Atan2(dir.Y, dir.X) * Angles.RadToDeg;
+                if (angle > 90f) angle -= 180f; else if (angle < -90f) angle += 180f;
+                blocks.Add(new MapBlock((from + to) * 0.5f - normal * (thick * 0.5f), new Vector2(len, thick), angle, mat, r.Bool(b, at, "platform", true)));
+            }
+        }
+        if (r.Has(root, "stairs"))
+        {
+            int i = 0;
+            foreach (var s in r.Array(root, "", "stairs").EnumerateArray())
+            {
+                string at = $"stairs[{i++}]";
+                var topLeft = r.Vec2(s, at, "top");
+                int steps = r.Int(s, at, "steps", 1, 200);
+                float tread = r.Number(s, at, "tread", 0.2f, 10f);
+                float rise = r.Number(s, at, "rise", 0.05f, 5f);
+                string mat = OneOf(r, r.String(s, at, "material"), at + ".material", Materials);
+                InsideBounds(r, at + ".top", topLeft, min, max);
+                var lastTop = topLeft + new Vector2(tread * steps, -rise * (steps - 1));
+                InsideBounds(r, at + " (its last step)", lastTop, min, max);
+                // Solid steps reaching down to the floor: nothing to fall under or get stuck beneath.
+                for (int k = 0; k < steps; k++)
+                {
+                    float stepTop = topLeft.Y - rise * k;
+                    float h = stepTop - bottom;
+                    if (h <= 0.05f) break;
+                    blocks.Add(new MapBlock(new Vector2(topLeft.X + tread * (k + 0.5f), bottom + h * 0.5f), new Vector2(tread, h), 0f, mat, true));
+                }
+            }
+        }
+
+        var props = new List<MapProp>();
+        if (r.Has(root, "props"))
+        {
+            int i = 0;
+            foreach (var p in r.Array(root, "", "props").EnumerateArray())
+            {
+                string at = $"props[{i++}]";
+                var c = r.Vec2(p, at, "center");
+                var size = Size(r, p, at);
+                float angle = r.Number(p, at, "angle", 0f, -180f, 180f);
+                float mass = r.Number(p, at, "mass", 0.5f, 2000f);
+                string kind = OneOf(r, r.String(p, at, "kind"), at + ".kind", PropKinds);
+                InsideBounds(r, at + ".center", c, min, max);
+                props.Add(new MapProp(c, size, angle, mass, kind));
+            }
+        }
+
+        var zones = new List<MapZone>();
+        if (r.Has(root, "checkEnd"))
+        {
+            int i = 0;
+            foreach (var z in r.Array(root, "", "checkEnd").EnumerateArray())
+            {
+                string at = $"checkEnd[{i++}]";
+                var c = r.Vec2(z, at, "center");
+                InsideBounds(r, at + ".center", c, min, max);
+                zones.Add(new MapZone(c, Size(r, z, at)));
+            }
+        }
+
+        var byPose = new MapLaunch?[tuning.Poses.Count];
+        {
+            int i = 0;
+            foreach (var l in r.Array(root, "", "launches", "an array with one launch per pose").EnumerateArray())
+            {
+                string at = $"launches[{i++}]";
+                string pose = r.String(l, at, "pose");
+                int index = -1;
+                for (int k = 0; k < tuning.Poses.Count; k++) if (tuning.Poses[k].Name == pose) index = k;
+                if (index < 0) r.Fail(at + ".pose", "one of the poses " + string.Join(", ", tuning.Poses.Select(p => p.Name)), $"\"{pose}\"");
+                if (byPose[index] != null) r.Fail(at + ".pose", "each pose once", $"\"{pose}\" again");
+                var start = r.Vec2(l, at, "start");
+                InsideBounds(r, at + ".start", start, min + new Vector2(1f, 1f), max - new Vector2(1f, 2f));
+                float angle = r.Number(l, at, "angle", -89f, 89f);
+                float? power = r.Has(l, "power") ? r.Number(l, at, "power", 0f, 1e7f) : null;
+                string stand = r.Has(l, "stand") ? OneOf(r, r.String(l, at, "stand"), at + ".stand", Stands) : "pad";
+                byPose[index] = new MapLaunch(pose, start, angle, power, stand);
+            }
+            for (int k = 0; k < byPose.Length; k++)
+                if (byPose[k] == null) r.Fail("launches", $"a launch for the pose \"{tuning.Poses[k].Name}\"", "none");
+        }
+
+        return new MapData
+        {
+            File = fileName, Name = name, Price = price, Theme = theme, BoundsMin = min, BoundsMax = max,
+            OverviewCenter = center, OverviewSize = overviewSize, CameraSize = cameraSize,
+            Blocks = blocks, Props = props, CheckEnds = zones, Launches = byPose!,
+        };
+    }
+
+    static Vector2 Size(ContentReader r, JsonElement e, string at)
+    {
+        var s = r.Vec2(e, at, "size");
+        if (s.X < 0.05f || s.Y < 0.05f) r.Fail(at + ".size", "a width and a height of at least 0.05 m", $"[{s.X}, {s.Y}]");
+        return s;
+    }
+
+    static string OneOf(ContentReader r, string value, string field, string[] allowed)
+    {
+        foreach (var a in allowed) if (a == value) return value;
+        r.Fail(field, "one of " + string.Join(", ", allowed), $"\"{value}\"");
+        return value;
+    }
+
+    static void InsideBounds(ContentReader r, string field, Vector2 p, Vector2 min, Vector2 max)
+    {
+        if (p.X < min.X || p.X > max.X || p.Y < min.Y || p.Y > max.Y)
+            r.Fail(field, $"a point inside the map's bounds [{min.X}, {min.Y}]..[{max.X}, {max.Y}]", $"[{p.X}, {p.Y}]");
+    }
+}
+
+/// <summary>The playable maps: every valid file of content/maps in file-name order. A bad file is left out
+/// with one error line naming the file, the field and what was expected.</summary>
+public static class MapCatalogue
+{
+    static IReadOnlyList<MapData>? cached;
+
+    public static IReadOnlyList<MapData> Default => cached ??= Load(Path.Combine(AppContext.BaseDirectory, "content", "maps"), GameplayTuning.Default, out _);
+
+    internal static void ResetStatics() => cached = null;
+
+    public static IReadOnlyList<MapData> Load(string folder, GameplayTuning tuning, out List<string> errors)
+    {
+        errors = new List<string>();
+        var maps = new List<MapData>();
+        string[] files;
+        try { files = Directory.GetFiles(folder, "*.json"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.Add($"content/maps: cannot be read ({e.Message}).");
+            Log.Error(errors[^1]);
+            return maps;
+        }
+        System.Array.Sort(files, StringComparer.Ordinal);
+        foreach (var path in files)
+        {
+            string shown = "content/maps/" + Path.GetFileName(path);
+            try
+            {
+                maps.Add(MapData.Parse(System.IO.File.ReadAllText(path), shown, tuning));
+            }
+            catch (ContentFileException e)
+            {
+                errors.Add(e.Message);
+                Log.Error(e.Message + " The map is left out.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                errors.Add($"{shown}: cannot be read ({e.Message}).");
+                Log.Error(errors[^1] + " The map is left out.");
+            }
+        }
+        if (maps.Count == 0)
+        {
+            errors.Add("content/maps: no playable map.");
+            Log.Error(errors[^1]);
+        }
+        return maps;
+    }
+}

@@ -1,0 +1,243 @@
+using System.Numerics;
+using Wreckhaven.Engine;
+
+namespace Wreckhaven;
+
+/// <summary>Paints the map pieces that are pictures (skies, far silhouettes, props, launch stands, the
+/// direction arrow); blocks are built from flat tinted quads so any size keeps crisp edges.</summary>
+public static class MapArt
+{
+    static Color H(string hex) => Color.Hex(hex);
+    static readonly Color Outline = Painter.OutlineColor;
+    const float Ppu = 96f;
+    const float OutlinePx = 3f;
+
+    public sealed record MaterialLook(Color Fill, Color Top, float TopBand, Color Lines);
+
+    public static MaterialLook Material(string name) => name switch
+    {
+        "earth" => new(H("#8A5A3B"), H("#6DBE45"), 0.22f, H("#7A4E33")),
+        "wood" => new(H("#C98A4B"), H("#D9A066"), 0.06f, H("#8E5A2B")),
+        "metal" => new(H("#7D8896"), H("#DCE3EA"), 0.06f, H("#5F6975")),
+        "rock" => new(H("#B86B3C"), H("#D08A50"), 0.12f, H("#94542C")),
+        _ => new(H("#B8BEC8"), H("#8C939E"), 0.08f, H("#A3AAB5")),
+    };
+
+    public static (Color Top, Color Bottom) Sky(string theme) => theme switch
+    {
+        "canyon" => (H("#3B3F7A"), H("#F29E6D")),
+        _ => (H("#5EC8F2"), H("#CDEFFF")),
+    };
+
+    public static string SkyName(string theme) => "map/sky/" + theme;
+    public static string FarName(string theme) => "map/far/" + theme;
+    public static string PropName(string kind, Vector2 size) => $"map/prop/{kind}/{size.X:0.###}x{size.Y:0.###}";
+    public static string StandName(string kind) => "map/stand/" + kind;
+    public const string ArrowName = "map/arrow";
+
+    static readonly object gate = new();
+
+    internal static void ResetStatics() { }
+
+    /// <summary>Paints the theme's backdrop, the props' pictures and the stands, unless already done.</summary>
+    public static void EnsurePainted(MapData map)
+    {
+        lock (gate)
+        {
+            PaintSky(map.Theme);
+            PaintFar(map.Theme);
+            foreach (var p in map.Props) PaintProp(p.Kind, p.Size);
+            foreach (var kind in MapData.Stands) PaintStand(kind);
+            PaintArrow();
+        }
+    }
+
+    static PaintImage Image(float wMetres, float hMetres, out Painter painter, float ppu = Ppu)
+    {
+        int w = Math.Max(2, (int)MathF.Ceiling(wMetres * ppu));
+        int h = Math.Max(2, (int)MathF.Ceiling(hMetres * ppu));
+        var img = new PaintImage(w, h);
+        // Shape space: metres, origin at the picture's centre, y up.
+        painter = new Painter(img) { Transform = Matrix3x2.CreateScale(ppu, -ppu) * Matrix3x2.CreateTranslation(w * 0.5f, h * 0.5f) };
+        return img;
+    }
+
+    static void PaintSky(string theme)
+    {
+        string name = SkyName(theme);
+        if (SpriteLibrary.Contains(name)) return;
+        var (top, bottom) = Sky(theme);
+        var img = new PaintImage(8, 256);
+        var p = new Painter(img);
+        p.FillLinearGradient(new RectF(0, 0, 8, 256), top, bottom);
+        SpriteLibrary.Add(name, img, new Vector2(0.5f, 0.5f), 8f);
+    }
+
+    /// <summary>Far layer: a strip 64 m wide and 16 m tall, stretched along the map.</summary>
+    static void PaintFar(string theme)
+    {
+        string name = FarName(theme);
+        if (SpriteLibrary.Contains(name)) return;
+        const float W = 64f, Hh = 16f;
+        var img = Image(W, Hh, out var p, 16f);
+        float bottom = -Hh * 0.5f;
+        var rng = new Random(theme.Length * 7919);
+        switch (theme)
+        {
+            case "canyon":
+                {
+                    var far = H("#7A4B6B"); var near = H("#A45A52");
+                    for (float x = -W * 0.5f; x < W * 0.5f; x += 9f + (float)rng.NextDouble() * 6f)
+                    {
+                        float w = 6f + (float)rng.NextDouble() * 6f, h = 5f + (float)rng.NextDouble() * 7f;
+                        p.FillPolygon(new[] { new Vector2(x, bottom), new Vector2(x + w, bottom), new Vector2(x + w - 1f, bottom + h), new Vector2(x + 1.2f, bottom + h) }, far);
+                    }
+                    p.FillPolygon(Hills(bottom, W, 3.5f, rng), near);
+                    break;
+                }
+            case "construction":
+                {
+                    var far = H("#9DB4C8");
+                    for (float x = -W * 0.5f + 2f; x < W * 0.5f; x += 7f + (float)rng.NextDouble() * 5f)
+                    {
+                        float w = 3f + (float)rng.NextDouble() * 3f, h = 4f + (float)rng.NextDouble() * 8f;
+                        p.FillRect(new RectF(x, bottom, w, h), far);
+                    }
+                    // Two cranes.
+                    var crane = H("#F2A541");
+                    foreach (float cx in new[] { -14f, 17f })
+                    {
+                        p.DrawLine(new Vector2(cx, bottom), new Vector2(cx, bottom + 13f), 0.5f, crane);
+                        p.DrawLine(new Vector2(cx - 4f, bottom + 13f), new Vector2(cx + 9f, bottom + 13f), 0.4f, crane);
+                        p.DrawLine(new Vector2(cx + 7f, bottom + 13f), new Vector2(cx + 7f, bottom + 9f), 0.08f, Outline);
+                    }
+                    p.FillPolygon(Hills(bottom, W, 1.5f, rng), H("#8FB870"));
+                    break;
+                }
+            default:
+                {
+                    var far = H("#A9C6DE"); var near = H("#7FA3C2");
+                    for (float x = -W * 0.5f; x < W * 0.5f; x += 2.5f + (float)rng.NextDouble() * 2f)
+                    {
+                        float w = 2f + (float)rng.NextDouble() * 2.5f, h = 4f + (float)rng.NextDouble() * 9f;
+                        p.FillRect(new RectF(x, bottom, w, h), far);
+                    }
+                    for (float x = -W * 0.5f + 1f; x < W * 0.5f; x += 3.5f + (float)rng.NextDouble() * 3f)
+                    {
+                        float w = 2.5f + (float)rng.NextDouble() * 2f, h = 2.5f + (float)rng.NextDouble() * 5f;
+                        p.FillRect(new RectF(x, bottom, w, h), near);
+                        for (float wy = bottom + 0.8f; wy < bottom + h - 0.6f; wy += 1.1f)
+                            for (float wx = x + 0.4f; wx < x + w - 0.5f; wx += 0.9f)
+                                p.FillRect(new RectF(wx, wy, 0.35f, 0.45f), H("#CFE3F2"));
+                    }
+                    break;
+                }
+        }
+        SpriteLibrary.Add(name, img, new Vector2(0.5f, 0f), 16f);
+    }
+
+    static Vector2[] Hills(float bottom, float width, float height, Random rng)
+    {
+        var pts = new List<Vector2> { new(-width * 0.5f, bottom) };
+        for (float x = -width * 0.5f; x <= width * 0.5f; x += 2f)
+            pts.Add(new Vector2(x, bottom + height * (0.55f + 0.45f * MathF.Sin(x * 0.21f) * MathF.Cos(x * 0.07f))));
+        pts.Add(new Vector2(width * 0.5f, bottom));
+        return pts.ToArray();
+    }
+
+    static void PaintProp(string kind, Vector2 size)
+    {
+        string name = PropName(kind, size);
+        if (SpriteLibrary.Contains(name)) return;
+        var img = Image(size.X, size.Y, out var p);
+        var r = new RectF(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y);
+        switch (kind)
+        {
+            case "barrel":
+                p.FillRoundedRect(r, MathF.Min(size.X, size.Y) * 0.2f, H("#2F6DB5"), Outline, OutlinePx);
+                p.FillRect(new RectF(r.X, -size.Y * 0.28f, size.X, size.Y * 0.08f), H("#1F4E86"));
+                p.FillRect(new RectF(r.X, size.Y * 0.2f, size.X, size.Y * 0.08f), H("#1F4E86"));
+                p.FillRoundedRect(new RectF(size.X * 0.18f, r.Y + size.Y * 0.1f, size.X * 0.1f, size.Y * 0.8f), 0.03f, new Color(255, 255, 255, 70));
+                p.StrokeRoundedRect(r, MathF.Min(size.X, size.Y) * 0.2f, OutlinePx * 2f / Ppu, Outline);
+                break;
+            case "plank":
+                p.FillRoundedRect(r, 0.03f, H("#C98A4B"), Outline, OutlinePx);
+                p.DrawLine(new Vector2(r.X + 0.1f, 0), new Vector2(r.Right - 0.1f, 0), 0.02f, H("#8E5A2B"));
+                break;
+            default:
+                p.FillRect(r, H("#C98A4B"), Outline, OutlinePx);
+                float inset = MathF.Min(size.X, size.Y) * 0.12f;
+                var inner = new RectF(r.X + inset, r.Y + inset, size.X - 2 * inset, size.Y - 2 * inset);
+                p.StrokeRoundedRect(inner, 0.01f, 0.04f, H("#8E5A2B"));
+                p.DrawLine(new Vector2(inner.X, inner.Y), new Vector2(inner.Right, inner.Bottom), 0.05f, H("#8E5A2B"));
+                p.StrokeRoundedRect(r, 0f, OutlinePx * 2f / Ppu, Outline);
+                break;
+        }
+        SpriteLibrary.Add(name, img, new Vector2(0.5f, 0.5f), Ppu);
+    }
+
+    /// <summary>Launch stands, drawn behind the character with the launch point at the picture's pivot.</summary>
+    static void PaintStand(string kind)
+    {
+        string name = StandName(kind);
+        if (SpriteLibrary.Contains(name)) return;
+        PaintImage img;
+        Vector2 pivot;
+        switch (kind)
+        {
+            case "cannon":
+                {
+                    img = Image(3.2f, 2.4f, out var p);
+                    // Barrel tilted up to the right, muzzle near the pivot (the centre).
+                    p.FillCapsule(new Vector2(-1.1f, -0.55f), new Vector2(0.2f, 0.15f), 0.42f, H("#3A4250"), Outline, OutlinePx);
+                    p.FillCircle(new Vector2(0.25f, 0.18f), 0.48f, H("#4A5363"), Outline, OutlinePx);
+                    p.FillCircle(new Vector2(0.25f, 0.18f), 0.3f, H("#1E2430"));
+                    p.FillCircle(new Vector2(-0.8f, -0.8f), 0.38f, H("#8E5A2B"), Outline, OutlinePx);
+                    p.FillCircle(new Vector2(-0.8f, -0.8f), 0.1f, H("#DCE3EA"));
+                    pivot = new Vector2(0.5f, 0.5f);
+                    break;
+                }
+            case "catapult":
+                {
+                    img = Image(3f, 2.4f, out var p);
+                    p.FillRect(new RectF(-1.3f, -1.15f, 2.6f, 0.25f), H("#8E5A2B"), Outline, OutlinePx);
+                    p.FillCircle(new Vector2(-1f, -1.05f), 0.18f, H("#3A4250"), Outline, OutlinePx);
+                    p.FillCircle(new Vector2(1f, -1.05f), 0.18f, H("#3A4250"), Outline, OutlinePx);
+                    p.DrawLine(new Vector2(0.2f, -0.95f), new Vector2(-0.5f, -0.2f), 0.14f, H("#C98A4B"));
+                    p.FillPolygon(new[] { new Vector2(-0.9f, -0.35f), new Vector2(0.1f, -0.35f), new Vector2(-0.05f, -0.6f), new Vector2(-0.75f, -0.6f) }, H("#C98A4B"), Outline, OutlinePx);
+                    pivot = new Vector2(0.5f, 0.5f);
+                    break;
+                }
+            case "ramp":
+                {
+                    img = Image(2.4f, 1.2f, out var p);
+                    p.FillPolygon(new[] { new Vector2(-1.1f, -0.55f), new Vector2(1.1f, -0.55f), new Vector2(1.1f, 0.1f) }, H("#C98A4B"), Outline, OutlinePx);
+                    pivot = new Vector2(0.5f, 0.5f);
+                    break;
+                }
+            default:
+                {
+                    img = Image(1.6f, 0.3f, out var p);
+                    p.FillRoundedRect(new RectF(-0.75f, -0.12f, 1.5f, 0.24f), 0.08f, H("#FF8A1F"), Outline, OutlinePx);
+                    p.FillRect(new RectF(-0.5f, -0.04f, 1f, 0.06f), H("#F6C945"));
+                    pivot = new Vector2(0.5f, 0.5f);
+                    break;
+                }
+        }
+        SpriteLibrary.Add(name, img, pivot, Ppu);
+    }
+
+    static void PaintArrow()
+    {
+        if (SpriteLibrary.Contains(ArrowName)) return;
+        var img = Image(1.6f, 0.6f, out var p);
+        var pts = new[]
+        {
+            new Vector2(-0.75f, -0.09f), new Vector2(0.35f, -0.09f), new Vector2(0.35f, -0.26f),
+            new Vector2(0.76f, 0f), new Vector2(0.35f, 0.26f), new Vector2(0.35f, 0.09f), new Vector2(-0.75f, 0.09f),
+        };
+        p.FillPolygon(pts, H("#FF8A1F"), Outline, OutlinePx);
+        // Pivot at the arrow's tail so it grows out of the launch point.
+        SpriteLibrary.Add(ArrowName, img, new Vector2(0.03f, 0.5f), Ppu);
+    }
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Wreckhaven.Engine;
+
+// Small stand-ins for the hazard and presentation components that the game calls through their single
+// instances. Each is replaced by its real component in its own file (delete it here then); until then a
+// scene holds none of them, so the calls are skipped.
+
+namespace Wreckhaven;
+
+/// <summary>Stand-in: the meteor dropper hazard.</summary>
+public sealed class MeteorScript : Behaviour
+{
+    public static MeteorScript? Instance;
+    internal static void ResetStatics() => Instance = null;
+    protected override void Awake() => Instance = this;
+    public void RemoveMetes() { }
+    public void _Start() { }
+}
+
+/// <summary>Stand-in: the arrow launcher hazard.</summary>
+public sealed class ArrowManager : Behaviour
+{
+    public static ArrowManager? Instance;
+    internal static void ResetStatics() => Instance = null;
+    protected override void Awake() => Instance = this;
+    public void RessetArrow() { }
+}
+
+
+/// <summary>Stand-in: hard hits will switch the game into slow motion.</summary>
+public sealed class SlowMotionManager : Behaviour
+{
+    public static SlowMotionManager? Instance;
+    public int countSlowOnHit;
+    internal static void ResetStatics() => Instance = null;
+    protected override void Start() => Instance = this;
+    public void _SlowOnHit() => countSlowOnHit++;
+}
+
+/// <summary>Stand-in: pooled dust and blood effects.</summary>
+public sealed class DustManager : Behaviour
+{
+    public static DustManager? Instance;
+    internal static void ResetStatics() => Instance = null;
+    protected override void Awake() => Instance = this;
+    public void play(Vector3 position) { }
+    public void playBlood(Vector3 position) { }
+}
+
+/// <summary>Stand-in: the game's one-shot sounds.</summary>
+public sealed class SoundScript : Behaviour
+{
+    public static SoundScript? Instance;
+    internal static void ResetStatics() => Instance = null;
+    protected override void Awake() => Instance = this;
+    public void _PlayClipHitBody() { }
+    public void _PlayClipBoneBreak() { }
+}
+
+/// <summary>Stand-in: the pre-launch map overview; it only remembers where to look.</summary>
+public sealed class CameraEffectBeforeGame : Behaviour
+{
+    public Vector3 posZoomOut;
+    public float sizeCamOut;
+    public void setInfo(Vector3 position, float size)
+    {
+        posZoomOut = new Vector3(position.X, position.Y, posZoomOut.Z);
+        sizeCamOut = size;
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Wreckhaven.Engine;
+
+namespace Wreckhaven;
+
+/// <summary>Builds the ragdoll templates: the main body (hips) with the character's controller, and fourteen
+/// parts below it, each with its own body, one polygon collider, a hinge towards its parent part with normal
+/// and in-flight limits, its picture and the two overlays (damage tint, bone).</summary>
+public static class CharacterTemplate
+{
+    /// <summary>How a hinge's angle relates to the part's rotation relative to its parent part: the engine
+    /// measures the connected (parent) body against the joint's own (the part's).</summary>
+    internal const float JointSign = -1f;
+
+    /// <summary>Normal body colour, and the darker one of the far arm and leg, so the figure reads in depth.</summary>
+    public static readonly Color NearColor = Color.White;
+    public static readonly Color FarColor = new(200, 204, 214);
+
+    /// <summary>Trigger around the hips, so map zones ("PLATFORM", "CheckEnd") report to the controller.</summary>
+    public const float TriggerRadius = 0.3f;
+
+    public static Template ForPose(GameplayTuning tuning, PoseTuning pose, int skin = 0)
+        => new("Character " + pose.Name, () => Build(tuning, pose, skin));
+
+    /// <summary>Joint limits of a part as the hinge takes them, relative to the pose it is built in.</summary>
+    internal static (float Low, float High) HingeLimits(float low, float high, float poseAngle)
+    {
+        float a = JointSign * (low - poseAngle), b = JointSign * (high - poseAngle);
+        return a <= b ? (a, b) : (b, a);
+    }
+
+    static GameObject Build(GameplayTuning tuning, PoseTuning pose, int skin)
+    {
+        CharacterArt.EnsurePainted(skin);
+        int playerLayer = Layers.Player;
+
+        var rootShape = CharacterBody.Parts[0];
+        var root = new GameObject("Character") { Layer = playerLayer };
+        root.Transform.Rotation = pose.Rotation;
+
+        var rg2d = root.AddComponent<RigidBody>();
+        ConfigureBody(rg2d, tuning, tuning.BodyMass);
+        var hipCollider = root.AddComponent<PolygonCollider>();
+        hipCollider.Points = CharacterBody.Outline(rootShape);
+        ConfigureCollider(hipCollider, tuning);
+        var trigger = root.AddComponent<CircleCollider>();
+        trigger.Radius = TriggerRadius;
+        trigger.IsTrigger = true;
+        AddPicture(root, rootShape, skin);
+
+        var setup = root.AddComponent<FileSetup>();
+        setup.colorNormal[0] = NearColor;
+        setup.colorNormal[1] = FarColor;
+
+        var start = new GameObject("pointStart", root.Transform);
+        start.Transform.LocalPosition = Vector2.Zero;
+
+        // Forward kinematics from the hips: each part's world pose in this launch pose.
+        var worldPos = new Dictionary<string, Vector2> { [rootShape.Name] = Vector2.Zero };
+        var worldRot = new Dictionary<string, float> { [rootShape.Name] = pose.Rotation };
+        var bodies = new Dictionary<string, RigidBody> { [rootShape.Name] = rg2d };
+        var parts = new List<RigidBody>();
+        var objects = new Dictionary<string, GameObject>();
+
+        for (int i = 1; i < CharacterBody.Parts.Length; i++)
+        {
+            var shape = CharacterBody.Parts[i];
+            var parentShape = CharacterBody.Get(shape.Parent);
+            float theta = pose.Angles.TryGetValue(shape.Name, out var t) ? t : 0f;
+            float parentRot = worldRot[shape.Parent];
+            var pos = worldPos[shape.Parent] + Angles.Rotate(shape.Pivot - parentShape.Pivot, parentRot);
+            float rot = parentRot + theta;
+            worldPos[shape.Name] = pos;
+            worldRot[shape.Name] = rot;
+
+            var obj = new GameObject(shape.Name, root.Transform) { Layer = playerLayer };
+            obj.Transform.LocalPosition = Angles.Rotate(pos, -pose.Rotation);
+            obj.Transform.LocalRotation = rot - pose.Rotation;
+            objects[shape.Name] = obj;
+
+            var tune = tuning.Parts[shape.Name];
+            var rb = obj.AddComponent<RigidBody>();
+            ConfigureBody(rb, tuning, tune.Mass);
+            bodies[shape.Name] = rb;
+            parts.Add(rb);
+
+            var col = obj.AddComponent<PolygonCollider>();
+            col.Points = CharacterBody.Outline(shape);
+            ConfigureCollider(col, tuning);
+
+            // The hinge is added before the damage handler so it exists when the handler wakes.
+            var hinge = obj.AddComponent<HingeJoint>();
+            hinge.ConnectedBody = bodies[shape.Parent];
+            hinge.Anchor = Vector2.Zero;
+            hinge.EnableCollision = false;
+            hinge.UseMotor = true;
+            hinge.MotorSpeed = 0f;
+            hinge.MaxMotorTorque = tuning.JointFriction;
+            var normal = HingeLimits(tune.NormalLow, tune.NormalHigh, theta);
+            hinge.LowerAngle = normal.Low;
+            hinge.UpperAngle = normal.High;
+            hinge.UseLimits = true;
+
+            var sprite = AddPicture(obj, shape, skin);
+            var status = Overlay(obj, "status", CharacterArt.StatusName(shape.Name), shape.Order * 3 + 1, CharacterArt.DamageTint);
+            var bone = Overlay(obj, "bone", CharacterArt.BoneName(shape.Name), shape.Order * 3 + 2, Color.White);
+
+            var cc = obj.AddComponent<CollisionControl>();
+            cc.SETUP = setup;
+            cc.HidenBody = shape.FarSide;
+            cc.maxForce = tune.MaxForce;
+            cc.sprStatus = status;
+            cc.sprHit = bone;
+            cc.angleNormal = new[] { normal.Low, normal.High };
+            var jump = HingeLimits(tune.JumpLow, tune.JumpHigh, theta);
+            cc.angleOnJump = new[] { jump.Low, jump.High };
+            cc.sprMain = sprite;
+
+            if (shape.Name == "head")
+            {
+                var neck = new GameObject(CharacterBody.Neck.Name, obj.Transform) { Layer = playerLayer };
+                neck.Transform.LocalPosition = Vector2.Zero;
+                AddPicture(neck, CharacterBody.Neck, skin, CharacterArt.NeckName(skin), (CharacterBody.Get("spine (2)").Order * 3) + 2);
+            }
+        }
+
+        var movement = root.AddComponent<PlayerMovement>();
+        movement.rg2d = rg2d;
+        movement.rg2dchils = parts.ToArray();
+        movement.pointStart = start.Transform;
+        movement.withVehicles = false;
+        movement.localEject = false;
+
+        var heads = root.AddComponent<CharracterManager>();
+        for (int i = 0; i < heads.sprS.Length; i++) heads.sprS[i] = SpriteLibrary.Get(CharacterArt.PartName(i, "head"));
+        heads.headpref = HeadTemplate;
+
+        root.Transform.Rotation = pose.Rotation;
+        return root;
+    }
+
+    static readonly Template HeadTemplate = new("Head", () =>
+    {
+        var g = new GameObject("head picture") { Layer = Layers.Player };
+        var sr = g.AddComponent<SpriteRenderer>();
+        sr.Sprite = SpriteLibrary.Get(CharacterArt.PartName(0, "head"));
+        sr.SortingOrder = CharacterBody.Get("head").Order * 3 + 1;
+        return g;
+    });
+
+    static void ConfigureBody(RigidBody rb, GameplayTuning tuning, float mass)
+    {
+        rb.Kind = BodyKind.Dynamic;
+        rb.Mass = mass;
+        rb.AngularDamping = tuning.AngularDamping;
+        rb.LinearDamping = tuning.LinearDamping;
+        rb.Continuous = true;
+        rb.SleepingAllowed = true;
+    }
+
+    static void ConfigureCollider(Collider c, GameplayTuning tuning)
+    {
+        c.Friction = tuning.Friction;
+        c.Restitution = tuning.Restitution;
+    }
+
+    static SpriteRenderer AddPicture(GameObject obj, CharacterBody.PartShape shape, int skin, string? spriteName = null, int? order = null)
+    {
+        var sr = obj.AddComponent<SpriteRenderer>();
+        sr.Sprite = SpriteLibrary.Get(spriteName ?? CharacterArt.PartName(skin, shape.Name));
+        sr.SortingOrder = order ?? shape.Order * 3;
+        return sr;
+    }
+
+    static SpriteRenderer Overlay(GameObject part, string kind, string spriteName, int order, Color tint)
+    {
+        var o = new GameObject(kind, part.Transform) { Layer = part.Layer };
+        o.Transform.LocalPosition = Vector2.Zero;
+        var sr = o.AddComponent<SpriteRenderer>();
+        sr.Sprite = SpriteLibrary.Get(spriteName);
+        sr.SortingOrder = order;
+        sr.Tint = tint;
+        return sr;
+    }
+}

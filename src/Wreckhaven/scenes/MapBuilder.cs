@@ -1,0 +1,138 @@
+using System.Numerics;
+using Wreckhaven.Engine;
+
+namespace Wreckhaven;
+
+/// <summary>Builds a map template from its data: closing walls, floor and ceiling, static blocks (the
+/// "PLATFORM" ones with their trigger strips), loose props, "CheckEnd" zones and the backdrop.</summary>
+public static class MapBuilder
+{
+    /// <summary>How far a platform's trigger strip reaches beyond its block, metres.</summary>
+    public const float StripMargin = 0.35f;
+    const float Edge = 0.045f;
+
+    public static Template Build(MapData map) => new("Map " + map.Name, () => Create(map));
+
+    static GameObject Create(MapData map)
+    {
+        MapArt.EnsurePainted(map);
+        var root = new GameObject("Map " + map.Name);
+        var center = new GameObject("_Center", root.Transform);
+        center.Transform.Position = map.OverviewCenter;
+        var config = root.AddComponent<MapConfigScript>();
+        config._Center = center.Transform;
+        config.sizeCam = map.OverviewSize;
+
+        Backdrop(root, map);
+
+        string closure = map.Theme == "city" ? "concrete" : map.Theme == "canyon" ? "rock" : "earth";
+        var min = map.BoundsMin; var max = map.BoundsMax;
+        float t = MapData.WallThickness;
+        float w = max.X - min.X, h = max.Y - min.Y;
+        Block(root, "floor", new MapBlock(new Vector2((min.X + max.X) * 0.5f, min.Y - t * 0.5f), new Vector2(w + 2 * t, t), 0f, closure, true));
+        Block(root, "wall left", new MapBlock(new Vector2(min.X - t * 0.5f, (min.Y + max.Y) * 0.5f), new Vector2(t, h + 2 * t), 0f, closure, false));
+        Block(root, "wall right", new MapBlock(new Vector2(max.X + t * 0.5f, (min.Y + max.Y) * 0.5f), new Vector2(t, h + 2 * t), 0f, closure, false));
+        Block(root, "ceiling", new MapBlock(new Vector2((min.X + max.X) * 0.5f, max.Y + t * 0.5f), new Vector2(w + 2 * t, t), 0f, closure, false));
+
+        for (int i = 0; i < map.Blocks.Count; i++) Block(root, "block " + i, map.Blocks[i]);
+        for (int i = 0; i < map.Props.Count; i++) Prop(root, "prop " + i, map.Props[i]);
+        for (int i = 0; i < map.CheckEnds.Count; i++)
+        {
+            var z = map.CheckEnds[i];
+            var zone = new GameObject("CheckEnd " + i, root.Transform) { Tag = "CheckEnd" };
+            zone.Transform.Position = z.Center;
+            var box = zone.AddComponent<BoxCollider>();
+            box.Size = z.Size;
+            box.IsTrigger = true;
+        }
+        return root;
+    }
+
+    static void Backdrop(GameObject root, MapData map)
+    {
+        var min = map.BoundsMin - new Vector2(20f, 10f);
+        var max = map.BoundsMax + new Vector2(20f, 10f);
+        var sky = new GameObject("sky", root.Transform);
+        sky.Transform.Position = (min + max) * 0.5f;
+        var sr = sky.AddComponent<SpriteRenderer>();
+        sr.Sprite = SpriteLibrary.Get(MapArt.SkyName(map.Theme));
+        sr.Size = max - min;
+        sr.SortingOrder = -1000;
+
+        var far = new GameObject("far", root.Transform);
+        far.Transform.Position = new Vector2((map.BoundsMin.X + map.BoundsMax.X) * 0.5f, map.BoundsMin.Y);
+        var fr = far.AddComponent<SpriteRenderer>();
+        fr.Sprite = SpriteLibrary.Get(MapArt.FarName(map.Theme));
+        fr.Size = new Vector2(map.BoundsMax.X - map.BoundsMin.X + 40f, 16f * MathF.Max(1f, (map.BoundsMax.X - map.BoundsMin.X + 40f) / 128f));
+        fr.SortingOrder = -900;
+    }
+
+    static void Block(GameObject root, string name, MapBlock b)
+    {
+        var obj = new GameObject(name, root.Transform) { Layer = Layers.Ground };
+        if (b.Platform) obj.Tag = "PLATFORM";
+        obj.Transform.Position = b.Center;
+        obj.Transform.Rotation = b.Angle;
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = b.Size;
+        box.Friction = 0.7f;
+        box.Restitution = 0.05f;
+
+        var look = MapArt.Material(b.Material);
+        Quad(obj, Vector2.Zero, b.Size, look.Fill, -100);
+        if (b.Material == "wood")
+            for (float y = -b.Size.Y * 0.5f + 0.25f; y < b.Size.Y * 0.5f - 0.1f; y += 0.25f)
+                Quad(obj, new Vector2(0, y), new Vector2(b.Size.X, 0.025f), look.Lines, -99);
+        if (b.Material == "concrete" && b.Size.X > 1.5f)
+            for (float x = -b.Size.X * 0.5f + 1.2f; x < b.Size.X * 0.5f - 0.2f; x += 1.2f)
+                Quad(obj, new Vector2(x, 0), new Vector2(0.03f, b.Size.Y), look.Lines, -99);
+        float band = MathF.Min(look.TopBand, b.Size.Y * 0.4f);
+        Quad(obj, new Vector2(0, b.Size.Y * 0.5f - band * 0.5f), new Vector2(b.Size.X, band), look.Top, -98);
+        // The outline as four thin strips: crisp at any block size.
+        var o = Painter.OutlineColor;
+        Quad(obj, new Vector2(0, b.Size.Y * 0.5f - Edge * 0.5f), new Vector2(b.Size.X, Edge), o, -97);
+        Quad(obj, new Vector2(0, -b.Size.Y * 0.5f + Edge * 0.5f), new Vector2(b.Size.X, Edge), o, -97);
+        Quad(obj, new Vector2(-b.Size.X * 0.5f + Edge * 0.5f, 0), new Vector2(Edge, b.Size.Y), o, -97);
+        Quad(obj, new Vector2(b.Size.X * 0.5f - Edge * 0.5f, 0), new Vector2(Edge, b.Size.Y), o, -97);
+
+        if (b.Platform)
+        {
+            var strip = new GameObject("strip", obj.Transform) { Tag = "PLATFORM", Layer = Layers.Ground };
+            strip.Transform.LocalPosition = Vector2.Zero;
+            var trigger = strip.AddComponent<BoxCollider>();
+            trigger.Size = b.Size + new Vector2(2f * StripMargin);
+            trigger.IsTrigger = true;
+        }
+    }
+
+    static void Quad(GameObject parent, Vector2 local, Vector2 size, Color tint, int order)
+    {
+        var q = new GameObject("quad", parent.Transform);
+        q.Transform.LocalPosition = local;
+        var sr = q.AddComponent<SpriteRenderer>();
+        sr.Sprite = SpriteLibrary.White;
+        sr.Size = size;
+        sr.Tint = tint;
+        sr.SortingOrder = order;
+    }
+
+    static void Prop(GameObject root, string name, MapProp p)
+    {
+        var obj = new GameObject(name, root.Transform);
+        obj.Transform.Position = p.Center;
+        obj.Transform.Rotation = p.Angle;
+        var rb = obj.AddComponent<RigidBody>();
+        rb.Kind = BodyKind.Dynamic;
+        rb.Mass = p.Mass;
+        rb.AngularDamping = 0.1f;
+        rb.SleepingAllowed = true;
+        var box = obj.AddComponent<BoxCollider>();
+        box.Size = p.Size;
+        box.Friction = 0.6f;
+        box.Restitution = 0.1f;
+        var sr = obj.AddComponent<SpriteRenderer>();
+        sr.Sprite = SpriteLibrary.Get(MapArt.PropName(p.Kind, p.Size));
+        sr.Size = p.Size;
+        sr.SortingOrder = 20;
+    }
+}
