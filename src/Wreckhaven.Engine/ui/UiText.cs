@@ -14,8 +14,29 @@ public enum TextAlign
 /// changes; drawing a frame reuses the cached glyphs.</summary>
 public sealed class UiText : UiGraphic
 {
-    /// <summary>The font labels use unless they name their own; set once at start-up.</summary>
-    public static IUiFont? DefaultFont { get; set; }
+    static IUiFont? defaultFont;
+    static bool defaultTried;
+
+    /// <summary>The font labels use unless they name their own: the game's font (<see cref="global::Wreckhaven.Engine.Font.Default"/>)
+    /// when it ships beside the executable, else none (labels are measured, not drawn) until set.</summary>
+    public static IUiFont? DefaultFont
+    {
+        get => defaultFont ??= LoadGameFont();
+        set { defaultFont = value; defaultTried = true; }
+    }
+
+    static IUiFont? LoadGameFont()
+    {
+        if (defaultTried) return null;
+        defaultTried = true;
+        try { return UiFontAdapter.For(global::Wreckhaven.Engine.Font.Default); }
+        catch (FileNotFoundException) { return null; }
+        catch (Exception e)
+        {
+            Log.Warning($"Labels: the game font could not be loaded ({e.Message}); text is measured but not drawn.");
+            return null;
+        }
+    }
 
     string text = "";
     float fontSize = 36f;

@@ -14,6 +14,8 @@ public sealed class GameHarness : IDisposable
     {
         Host = new HeadlessHost(frameLength, seed);
         Ui = new UiTestDriver(Host);
+        // Layout read before the first frame sees the scripted view size too.
+        Engine.Input.ViewSize = Input.ViewSize;
     }
 
     public HeadlessHost Host { get; }
@@ -36,7 +38,7 @@ public sealed class GameHarness : IDisposable
     public Vector2 ViewSize
     {
         get => Input.ViewSize;
-        set => Input.ViewSize = value;
+        set { Input.ViewSize = value; Engine.Input.ViewSize = value; }
     }
 
     public void Step(int frames = 1) => Host.Step(frames);

@@ -83,4 +83,22 @@ public class UiTextTests
         Assert.Equal(new Vector2(100 + 400 - 40, 100 + 200 - 40), a.Position);
         Assert.Equal(Color.Black, list.Entries[0].Quad.Tint);
     }
+
+    [Fact]
+    public void TheGameFontLaysOutLikeItsOwnMeasureAndDrawsItsGlyphs()
+    {
+        var (host, canvas, t) = Label("Wreck 42", 1000);
+        using var _ = host;
+        var font = global::Wreckhaven.Engine.Font.Default;
+        t.Font = UiFontAdapter.For(font);
+        Assert.Equal(font.MeasureText("Wreck 42", 40).X, t.PreferredSize.X, 2);
+        var list = new DrawList();
+        canvas.Draw(list, host.Input.ViewSize);
+        Assert.Equal(7, list.Count);
+        foreach (var e in list.Entries)
+        {
+            Assert.Same(font.Texture, e.Quad.Texture);
+            Assert.InRange(e.Quad.Size.Y, 5f, 60f);
+        }
+    }
 }
