@@ -12,7 +12,7 @@ namespace Wreckhaven.Bench;
 
 /// <summary>Cost of one engine frame (one physics step) with 1,000 trivial behaviours and a 14-part,
 /// 70 kg ragdoll launched into stairs again and again, next to a bare Aether step of the same ragdoll.
-/// Options: --frames N (measured), --warmup N, --cycle N (frames between launches).</summary>
+/// Options: --frames N (measured), --warmup N, --cycle N (frames between launches), --repeat N (runs per variant).</summary>
 public static class EngineFrameBench
 {
     const float Step = 0.02f;
@@ -73,8 +73,9 @@ public static class EngineFrameBench
         int frames = Option(args, "--frames", 20_000);
         int warmup = Option(args, "--warmup", 1_000);
         int cycle = Option(args, "--cycle", 200);
+        int repeat = Option(args, "--repeat", 3);
         Console.WriteLine($"frame bench: {Environment.ProcessorCount} cores (nproc), .NET {Environment.Version}, {(Debugger.IsAttached ? "debugger" : "no debugger")}, " +
-                          $"one {Step * 1000:F0} ms step per frame, launch every {cycle} frames, {warmup} warm-up + {frames} measured frames");
+                          $"one {Step * 1000:F0} ms step per frame, launch every {cycle} frames, {warmup} warm-up + {frames} measured frames, best of {repeat}");
         Console.WriteLine($"{"variant",-44} {"median µs",10} {"p99 µs",8} {"mean µs",8} {"B/frame",9} {"alloc frames",13} {"gen0",5} {"gen1",5} {"gen2",5}");
 
         // One short pass of every variant first, so each measured one runs fully compiled code.
@@ -83,15 +84,21 @@ public static class EngineFrameBench
         MeasureEngine(warmup, warmup, cycle, 1000, true);
         MeasureEngine(warmup, warmup, cycle, 1000, false);
 
-        var bare = MeasureBare(warmup, frames, cycle, continuous: true);
+        // Variants take turns, and each keeps its quietest run: other work on the machine only adds time.
+        var best = new Result[5];
+        for (int r = 0; r < repeat; r++)
+        {
+            Keep(ref best[0], MeasureBare(warmup, frames, cycle, continuous: true));
+            Keep(ref best[1], MeasureBare(warmup, frames, cycle, continuous: false));
+            Keep(ref best[2], MeasureEngine(warmup, frames, cycle, behaviours: 0, continuous: true));
+            Keep(ref best[3], MeasureEngine(warmup, frames, cycle, behaviours: 1000, continuous: true));
+            Keep(ref best[4], MeasureEngine(warmup, frames, cycle, behaviours: 1000, continuous: false));
+        }
+        var (bare, ragdollOnly, full, fullDiscrete) = (best[0], best[2], best[3], best[4]);
         Print("bare Aether World.Step, ragdoll, continuous", bare);
-        var bareDiscrete = MeasureBare(warmup, frames, cycle, continuous: false);
-        Print("bare Aether World.Step, ragdoll, discrete", bareDiscrete);
-        var ragdollOnly = MeasureEngine(warmup, frames, cycle, behaviours: 0, continuous: true);
+        Print("bare Aether World.Step, ragdoll, discrete", best[1]);
         Print("engine frame, ragdoll, continuous", ragdollOnly);
-        var full = MeasureEngine(warmup, frames, cycle, behaviours: 1000, continuous: true);
         Print("engine frame, 1,000 behaviours + ragdoll", full);
-        var fullDiscrete = MeasureEngine(warmup, frames, cycle, behaviours: 1000, continuous: false);
         Print("engine frame, 1,000 behaviours + ragdoll, discrete", fullDiscrete);
 
         Console.WriteLine();
@@ -112,6 +119,11 @@ public static class EngineFrameBench
     }
 
     readonly record struct Result(double Median, double P99, double Mean, double BytesPerFrame, int AllocatingFrames, int Gen0, int Gen1, int Gen2);
+
+    static void Keep(ref Result best, Result r)
+    {
+        if (best.Median == 0 || r.Median < best.Median) best = r;
+    }
 
     static void Print(string name, Result r) =>
         Console.WriteLine($"{name,-44} {r.Median,10:F1} {r.P99,8:F1} {r.Mean,8:F1} {r.BytesPerFrame,9:F1} {r.AllocatingFrames,13} {r.Gen0,5} {r.Gen1,5} {r.Gen2,5}");
