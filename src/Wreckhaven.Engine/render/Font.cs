@@ -33,6 +33,10 @@ public sealed class Font
     readonly Glyph[] fast = new Glyph[FastRange];
     readonly bool[] fastHas = new bool[FastRange];
     readonly Dictionary<char, Glyph> more = new();
+    // Coverage of each glyph picture, kept to bake outlined copies on demand.
+    readonly Dictionary<char, (byte[] Alpha, int Width, int Height)> coverage = new();
+    readonly Dictionary<(char, int), Glyph> outlined = new();
+    readonly object bakeGate = new();
     Glyph fallback;
 
     /// <summary>Codepoints the atlas holds: ASCII, Latin-1, Latin Extended-A and common punctuation.</summary>
@@ -132,6 +136,9 @@ public sealed class Font
                         var sprite = font.Atlas.Add(codes[i].ToString("X4"), pic, null, 1f);
                         tex = sprite.Texture;
                         src = sprite.Source;
+                        var alpha = new byte[img.Width * img.Height];
+                        new ReadOnlySpan<byte>(gray, alpha.Length).CopyTo(alpha);
+                        font.coverage[(char)codes[i]] = (alpha, img.Width, img.Height);
                     }
                 }
                 var glyph = new Glyph(tex!, src, g.OffsetX * scale, g.OffsetY * scale, g.AdvanceX * scale);
@@ -147,6 +154,29 @@ public sealed class Font
         if (!font.fastHas['?'] || !font.fastHas[' ']) throw new InvalidDataException($"Font '{name}': it has no '?' or space glyph.");
         font.fallback = font.fast['?'];
         return font;
+    }
+
+    /// <summary>The widest outline, in base-size pixels, baked into glyph pictures; wider ones are drawn as copies.</summary>
+    public const int MaxBakedOutline = 40;
+
+    /// <summary>The glyph grown by an outline of <paramref name="radius"/> base-size pixels, made on first
+    /// use: one quad draws a letter's whole outline instead of a ring of offset copies.</summary>
+    internal bool TryGetOutlined(char c, int radius, out Glyph glyph)
+    {
+        glyph = default;
+        if (radius < 1 || radius > MaxBakedOutline) return false;
+        if (!coverage.ContainsKey(c)) c = HasGlyph(c) ? c : '?';
+        lock (bakeGate)
+        {
+            if (outlined.TryGetValue((c, radius), out glyph)) return glyph.Texture != null;
+            if (!coverage.TryGetValue(c, out var cov)) { outlined[(c, radius)] = default; return false; }
+            var baseGlyph = GetGlyph(c);
+            var pic = GlyphOutline.Bake(cov.Alpha, cov.Width, cov.Height, radius);
+            var sprite = Atlas.Add($"{(int)c:X4}+{radius}", pic, null, 1f);
+            glyph = new Glyph(sprite.Texture, sprite.Source, baseGlyph.OffsetX - radius, baseGlyph.OffsetY - radius, baseGlyph.Advance);
+            outlined[(c, radius)] = glyph;
+            return true;
+        }
     }
 
     public bool HasGlyph(char c) => c < FastRange ? fastHas[c] : more.ContainsKey(c);

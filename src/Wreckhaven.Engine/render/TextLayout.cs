@@ -119,12 +119,22 @@ public sealed class TextLayout
         if (style.Outline is Color ol && ol.A > 0 && style.OutlineWidth > 0f)
         {
             float w = style.OutlineWidth;
-            int dirs = w > 2.5f ? 16 : 8;
             var c = Fade(ol, alpha);
-            for (int d = 0; d < dirs; d++)
+            // Outlines are baked into grown glyph pictures, one quad a letter; past the baked widths,
+            // a ring of offset copies does the same job.
+            int radius = (int)MathF.Round(w * Font.BaseSize / FontSize);
+            if (radius >= 1 && radius <= Font.MaxBakedOutline)
             {
-                float a = d * MathF.Tau / dirs;
-                Emit(list, box, style, new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), c);
+                Emit(list, box, style, Vector2.Zero, c, radius);
+            }
+            else
+            {
+                int dirs = w > 2.5f ? 16 : 8;
+                for (int d = 0; d < dirs; d++)
+                {
+                    float a = d * MathF.Tau / dirs;
+                    Emit(list, box, style, new Vector2(MathF.Cos(a) * w, MathF.Sin(a) * w), c);
+                }
             }
         }
         if (style.Color.A > 0) Emit(list, box, style, Vector2.Zero, style.Color);
@@ -132,7 +142,7 @@ public sealed class TextLayout
 
     static Color Fade(Color c, float alpha) => alpha >= 1f ? c : c with { A = (byte)(c.A * alpha) };
 
-    void Emit(DrawList list, RectF box, in TextStyle style, Vector2 offset, Color tint)
+    void Emit(DrawList list, RectF box, in TextStyle style, Vector2 offset, Color tint, int outline = 0)
     {
         var font = Font!;
         float k = FontSize / font.BaseSize;
@@ -148,7 +158,9 @@ public sealed class TextLayout
             for (int i = line.Start; i < line.End; i++)
             {
                 char c = Text[i];
-                var g = font.GetGlyph(c);
+                Font.Glyph g;
+                if (outline > 0) { if (!font.TryGetOutlined(c, outline, out g)) g = default; }
+                else g = font.GetGlyph(c);
                 if (g.Texture != null && c != ' ' && c != '\t')
                 {
                     q.Texture = g.Texture;

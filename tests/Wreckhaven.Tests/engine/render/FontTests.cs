@@ -37,17 +37,22 @@ public class FontTests
         Assert.Equal(2, Font.MeasureText("a\nb", 40f).Y / line, 0.01f);
     }
 
-    [Fact]
-    public void DrawsOneQuadPerVisibleGlyphWithOutlineCopiesBeneath()
+    [Theory]
+    [InlineData(2f, 1)]    // baked: one grown picture under each letter
+    [InlineData(40f, 16)]  // wider than the baked outlines: a ring of copies
+    public void DrawsEachVisibleGlyphOverItsOutline(float outlineWidth, int outlineQuadsPerLetter)
     {
         var list = new DrawList();
-        var style = new TextStyle { Size = 30f, Outline = Painter.OutlineColor, OutlineWidth = 2f };
+        var style = new TextStyle { Size = 30f, Outline = Painter.OutlineColor, OutlineWidth = outlineWidth };
         Font.DrawText(list, "A B", new RectF(0, 0, 300, 60), style);
 
-        // Two letters, eight outline copies of each before the letters themselves.
-        Assert.Equal(2 * 9, list.Count);
+        Assert.Equal(2 * (outlineQuadsPerLetter + 1), list.Count);
         Assert.Equal(Painter.OutlineColor, list.Entries[0].Quad.Tint);
         Assert.Equal(Color.White, list.Entries[list.Count - 1].Quad.Tint);
+        // The outline reaches past the letter by the outline width on each side.
+        var outline = list.Entries[0].Quad;
+        var letter = list.Entries[list.Count - 2].Quad;
+        if (outlineQuadsPerLetter == 1) Assert.Equal(letter.Size.X + 2 * outlineWidth, outline.Size.X, 0.5f);
     }
 
     [Fact]
