@@ -39,6 +39,14 @@ internal static class UiMesh
         if (vertices.Length == 0) return;
         if (!m.IsIdentity)
             for (int i = 0; i < vertices.Length; i++) vertices[i].Position = Vector2.Transform(vertices[i].Position, m);
+        // The window culls back faces: every triangle winds counter-clockwise as seen (a negative
+        // cross product once y points down), whatever the sweep direction or a mirroring scale.
+        for (int i = 0; i + 2 < vertices.Length; i += 3)
+        {
+            Vector2 a = vertices[i].Position, b = vertices[i + 1].Position, c = vertices[i + 2].Position;
+            float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+            if (cross > 0) (vertices[i + 1], vertices[i + 2]) = (vertices[i + 2], vertices[i + 1]);
+        }
         list.AddTriangles(texture, vertices);
     }
 

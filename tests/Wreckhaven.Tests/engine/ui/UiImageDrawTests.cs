@@ -52,9 +52,16 @@ public class UiImageDrawTests
         if (triangles < 0) { Assert.Equal(DrawList.Kind.Quad, e.Kind); Assert.Equal(new Vector2(400, 40), e.Quad.Size); return; }
         Assert.Equal(DrawList.Kind.Triangles, e.Kind);
         Assert.Equal(triangles * 3, e.Count);
-        // Every vertex stays on the image's rectangle.
-        foreach (var v in list.Vertices)
+        // Every vertex stays on the image's rectangle, and every triangle winds counter-clockwise as
+        // seen (the window culls the others).
+        var vs = list.Vertices;
+        foreach (var v in vs)
             Assert.True(v.Position.X >= 100 - 1e-3 && v.Position.X <= 500 + 1e-3 && v.Position.Y >= 940 - 1e-3 && v.Position.Y <= 980 + 1e-3);
+        for (int i = 0; i < vs.Length; i += 3)
+        {
+            Vector2 a = vs[i].Position, b = vs[i + 1].Position, c = vs[i + 2].Position;
+            Assert.True((b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X) < 0, $"triangle {i / 3} winds clockwise");
+        }
     }
 
     [Fact]
