@@ -159,9 +159,18 @@ public sealed class Font
     /// <summary>The widest outline, in base-size pixels, baked into glyph pictures; wider ones are drawn as copies.</summary>
     public const int MaxBakedOutline = 40;
 
+    /// <summary>The baked outline radius (base-size pixels) for an outline of <paramref name="outlineWidth"/>
+    /// view pixels around text of <paramref name="size"/>; 0 when it is too thin or too wide to bake.</summary>
+    public int BakedOutlineRadius(float outlineWidth, float size)
+    {
+        if (!(outlineWidth > 0f) || !(size > 0f)) return 0;
+        int r = (int)MathF.Round(outlineWidth * BaseSize / size);
+        return r >= 1 && r <= MaxBakedOutline ? r : 0;
+    }
+
     /// <summary>The glyph grown by an outline of <paramref name="radius"/> base-size pixels, made on first
     /// use: one quad draws a letter's whole outline instead of a ring of offset copies.</summary>
-    internal bool TryGetOutlined(char c, int radius, out Glyph glyph)
+    public bool TryGetOutlined(char c, int radius, out Glyph glyph)
     {
         glyph = default;
         if (radius < 1 || radius > MaxBakedOutline) return false;

@@ -122,8 +122,8 @@ public sealed class TextLayout
             var c = Fade(ol, alpha);
             // Outlines are baked into grown glyph pictures, one quad a letter; past the baked widths,
             // a ring of offset copies does the same job.
-            int radius = (int)MathF.Round(w * Font.BaseSize / FontSize);
-            if (radius >= 1 && radius <= Font.MaxBakedOutline)
+            int radius = Font.BakedOutlineRadius(w, FontSize);
+            if (radius > 0)
             {
                 Emit(list, box, style, Vector2.Zero, c, radius);
             }
