@@ -98,6 +98,9 @@ public static class HudBuilder
         var bgPanel = Image("bgPanel", root, Center, Vector2.Zero, Vector2.Zero, UiArt.Backdrop);
         bgPanel.Rect!.Stretch();
         bgPanel.Color = new Color(0, 0, 0, 150);
+        var fade = bgPanel.GameObject.AddComponent<Animator>();
+        fade.UseUnscaledTime = true;
+        fade.AddClip(new AnimClip("fade").AddAlpha(0f, 0f).AddAlpha(0.25f, bgPanel.Color.Alpha, Ease.OutQuad));
         bgPanel.GameObject.SetActive(false);
 
         var txtScore = Label("txtScore", root, "0", 110);
@@ -125,6 +128,7 @@ public static class HudBuilder
         var pauseBox = Image("pauseBox", pauseRoot.Transform, Center, Vector2.Zero, new Vector2(720, 420), UiArt.Panel, sliced: true);
         Label("lblPaused", pauseBox.Transform, "PAUSED", 90).Rect!.Place(Top, new Vector2(0, -40), new Vector2(600, 120));
         var btnResume = WordButton("btnResume", pauseBox.Transform, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(400, 130), "RESUME", UiArt.IconPlay, secondary: false);
+        Pop(pauseRoot, "pauseBox", "pauseBackdrop", pauseBack.Color.Alpha);
         pauseRoot.SetActive(false);
 
         var loading = Image("loadingpan", root, Center, Vector2.Zero, Vector2.Zero, UiArt.Backdrop);
@@ -304,6 +308,17 @@ public static class HudBuilder
         anim.AddTransition(Animator.AnyState, "hide").OnTrigger("hide");
         anim.AddTransition(Animator.AnyState, "showend").OnTrigger("showend");
         return panel;
+    }
+
+    /// <summary>Each time the object is shown its box pops (0.8 → 1.05 → 1 over a quarter second) and
+    /// its backdrop fades up, in real time so a frozen game still animates.</summary>
+    static void Pop(GameObject root, string box, string backdrop, float backdropAlpha)
+    {
+        var anim = root.AddComponent<Animator>();
+        anim.UseUnscaledTime = true;
+        anim.AddClip(new AnimClip("pop")
+            .AddScale(box, 0f, 0.8f).AddScale(box, 0.16f, 1.05f, Ease.OutQuad).AddScale(box, 0.25f, 1f, Ease.InOutQuad)
+            .AddAlpha(backdrop, 0f, 0f).AddAlpha(backdrop, 0.25f, backdropAlpha, Ease.OutQuad));
     }
 
     // ---- widgets in the house style ----
