@@ -242,6 +242,9 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
         if (texture == null || tris.Length < 3) return;
         var tex = Gpu(texture);
         float iw = 1f / tex.Width, ih = 1f / tex.Height, ys = world ? -1f : 1f;
+        // Either winding draws: the lists promise no order, and a mirrored quad must not vanish.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(tex.Id);
         for (int start = 0; start + 2 < tris.Length; start += 3)
         {
@@ -257,6 +260,8 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     Texture2D Gpu(Texture t)
