@@ -2,14 +2,43 @@ using Wreckhaven.Engine;
 
 namespace Wreckhaven;
 
-/// <summary>Start-up shared by the window, the simulation and the tests: the store, the content, the scenes.</summary>
+/// <summary>Start-up shared by the window, the simulation and the tests: the store, the scenes, the host.</summary>
 public static class GameApp
 {
+    /// <summary>Plays the game in a window; returns the process exit code.</summary>
     public static int Play(PlayOptions options)
     {
         Rng.Seed(options.Seed);
-        // The window host arrives with the render work; until then nothing opens.
-        Log.Info("The window host is not available yet.");
-        return 0;
+        DataFolder.Override = options.DataDir;
+        string folder = DataFolder.Current;
+        using var store = SettingsStore.Open(DataFolder.SettingsFile(folder));
+        Settings.Use(store);
+        try
+        {
+            using var engine = new Wreckhaven.Engine.Engine();
+            RegisterScenes(engine);
+            var hostOptions = new RaylibHostOptions
+            {
+                Width = options.Width,
+                Height = options.Height,
+                Fullscreen = options.Fullscreen,
+                ScreenshotDir = options.ScreenshotDir,
+                Frames = options.Frames,
+            };
+            return RaylibHost.Run(engine, hostOptions, () => engine.Scenes.LoadNow(FirstScene(engine)));
+        }
+        finally
+        {
+            store.Flush();
+            Settings.Use(SettingsStore.OpenInMemory());
+        }
     }
+
+    /// <summary>Registers every scene of the game under its name and build index.</summary>
+    public static void RegisterScenes(Wreckhaven.Engine.Engine engine)
+    {
+        MainScene.Register(engine);
+    }
+
+    static string FirstScene(Wreckhaven.Engine.Engine engine) => engine.Scenes.NameOf(0) ?? MainScene.Name;
 }
