@@ -27,16 +27,6 @@ public sealed class ArrowManager : Behaviour
 }
 
 
-/// <summary>Stand-in: hard hits will switch the game into slow motion.</summary>
-public sealed class SlowMotionManager : Behaviour
-{
-    public static SlowMotionManager? Instance;
-    public int countSlowOnHit;
-    internal static void ResetStatics() => Instance = null;
-    protected override void Start() => Instance = this;
-    public void _SlowOnHit() => countSlowOnHit++;
-}
-
 /// <summary>Stand-in: pooled dust and blood effects.</summary>
 public sealed class DustManager : Behaviour
 {
