@@ -47,14 +47,3 @@ public sealed class SoundScript : Behaviour
     public void _PlayClipBoneBreak() { }
 }
 
-/// <summary>Stand-in: the pre-launch map overview; it only remembers where to look.</summary>
-public sealed class CameraEffectBeforeGame : Behaviour
-{
-    public Vector3 posZoomOut;
-    public float sizeCamOut;
-    public void setInfo(Vector3 position, float size)
-    {
-        posZoomOut = new Vector3(position.X, position.Y, posZoomOut.Z);
-        sizeCamOut = size;
-    }
-}
