@@ -37,13 +37,3 @@ public sealed class DustManager : Behaviour
     public void playBlood(Vector3 position) { }
 }
 
-/// <summary>Stand-in: the game's one-shot sounds.</summary>
-public sealed class SoundScript : Behaviour
-{
-    public static SoundScript? Instance;
-    internal static void ResetStatics() => Instance = null;
-    protected override void Awake() => Instance = this;
-    public void _PlayClipHitBody() { }
-    public void _PlayClipBoneBreak() { }
-}
-
