@@ -27,13 +27,3 @@ public sealed class ArrowManager : Behaviour
 }
 
 
-/// <summary>Stand-in: pooled dust and blood effects.</summary>
-public sealed class DustManager : Behaviour
-{
-    public static DustManager? Instance;
-    internal static void ResetStatics() => Instance = null;
-    protected override void Awake() => Instance = this;
-    public void play(Vector3 position) { }
-    public void playBlood(Vector3 position) { }
-}
-
