@@ -159,13 +159,19 @@ public sealed class Font
     /// <summary>The widest outline, in base-size pixels, baked into glyph pictures; wider ones are drawn as copies.</summary>
     public const int MaxBakedOutline = 40;
 
+    static readonly int[] RadiusLadder = { 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 14, 16, 18, 20, 23, 26, 29, 32, 36, 40 };
+
     /// <summary>The baked outline radius (base-size pixels) for an outline of <paramref name="outlineWidth"/>
     /// view pixels around text of <paramref name="size"/>; 0 when it is too thin or too wide to bake.</summary>
     public int BakedOutlineRadius(float outlineWidth, float size)
     {
         if (!(outlineWidth > 0f) || !(size > 0f)) return 0;
-        int r = (int)MathF.Round(outlineWidth * BaseSize / size);
-        return r >= 1 && r <= MaxBakedOutline ? r : 0;
+        float exact = outlineWidth * BaseSize / size;
+        if (exact < 0.5f || exact > MaxBakedOutline + 0.5f) return 0;
+        // A short ladder of radii keeps the number of baked sets small; steps stay under about 12 %.
+        int best = RadiusLadder[0];
+        foreach (int r in RadiusLadder) if (MathF.Abs(r - exact) < MathF.Abs(best - exact)) best = r;
+        return best;
     }
 
     /// <summary>The glyph grown by an outline of <paramref name="radius"/> base-size pixels, made on first
@@ -178,14 +184,34 @@ public sealed class Font
         lock (bakeGate)
         {
             if (outlined.TryGetValue((c, radius), out glyph)) return glyph.Texture != null;
-            if (!coverage.TryGetValue(c, out var cov)) { outlined[(c, radius)] = default; return false; }
-            var baseGlyph = GetGlyph(c);
-            var pic = GlyphOutline.Bake(cov.Alpha, cov.Width, cov.Height, radius);
-            var sprite = Atlas.Add($"{(int)c:X4}+{radius}", pic, null, 1f);
-            glyph = new Glyph(sprite.Texture, sprite.Source, baseGlyph.OffsetX - radius, baseGlyph.OffsetY - radius, baseGlyph.Advance);
-            outlined[(c, radius)] = glyph;
-            return true;
+            // The first letter at a new radius bakes all of printable ASCII with it, so the atlas
+            // changes (and is uploaded again) once per radius rather than once per new letter.
+            if (!outlined.ContainsKey(('\0', radius)))
+            {
+                outlined[('\0', radius)] = default;
+                const int first = '!', count = '~' - '!' + 1;
+                var pics = new PaintImage?[count];
+                Parallel.For(0, count, i =>
+                {
+                    if (coverage.TryGetValue((char)(first + i), out var cov))
+                        pics[i] = GlyphOutline.Bake(cov.Alpha, cov.Width, cov.Height, radius);
+                });
+                for (int i = 0; i < count; i++) Bake((char)(first + i), radius, pics[i]);
+            }
+            Bake(c, radius);
+            glyph = outlined[(c, radius)];
+            return glyph.Texture != null;
         }
+    }
+
+    void Bake(char c, int radius, PaintImage? baked = null)
+    {
+        if (outlined.ContainsKey((c, radius))) return;
+        if (!coverage.TryGetValue(c, out var cov)) { outlined[(c, radius)] = default; return; }
+        var baseGlyph = GetGlyph(c);
+        var pic = baked ?? GlyphOutline.Bake(cov.Alpha, cov.Width, cov.Height, radius);
+        var sprite = Atlas.Add($"{(int)c:X4}+{radius}", pic, null, 1f);
+        outlined[(c, radius)] = new Glyph(sprite.Texture, sprite.Source, baseGlyph.OffsetX - radius, baseGlyph.OffsetY - radius, baseGlyph.Advance);
     }
 
     public bool HasGlyph(char c) => c < FastRange ? fastHas[c] : more.ContainsKey(c);
