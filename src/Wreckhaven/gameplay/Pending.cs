@@ -25,5 +25,3 @@ public sealed class ArrowManager : Behaviour
     protected override void Awake() => Instance = this;
     public void RessetArrow() { }
 }
-
-
