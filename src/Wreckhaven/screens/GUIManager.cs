@@ -23,6 +23,7 @@ public sealed class GUIManager : Behaviour
     public GameObject? statusVehicle;
     public bool modeTest;
     public GameObject? loadingpan;
+    public FireworkScript? fireWork;
 
     internal static void ResetStatics()
     {
@@ -49,6 +50,8 @@ public sealed class GUIManager : Behaviour
         hideButtonEject();
         missionControl?.showMission();
         scoreEndGame?.GameObject.SetActive(false);
+        // The fireworks belong to the presentation, built after the display; find them if not given.
+        if (!fireWork.IsAlive()) fireWork = GameObject.Engine.Scenes.FindFirst<FireworkScript>();
         StartCoroutine(StatusVehicleLater());
     }
 
@@ -128,6 +131,7 @@ public sealed class GUIManager : Behaviour
         Time.TimeScale = 0f;
         showEndGame();
         missionControl?.ShowMissioEndgame();
+        if (fireWork.IsAlive()) fireWork!._Play();
         ControlManager?._OnEndGame();
     }
 
@@ -149,6 +153,7 @@ public sealed class GUIManager : Behaviour
         engine.Scenes.FindFirst<ScoreEndGame>()?.HideAnimation();
         Time.TimeScale = 1f;
         BadLogic.pause = false;
+        if (fireWork.IsAlive()) fireWork!.resetGO();
         engine.Scenes.FindFirst<ScoreEndGame>()?.ResetDoubleCoinText();
         StepPressCounter();
     }

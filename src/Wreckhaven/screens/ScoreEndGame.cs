@@ -104,6 +104,7 @@ public sealed class ScoreEndGame : Behaviour
         CoinManager.UpCoin();
         var scenes = GameObject.Engine.Scenes;
         scenes.FindFirst<GUIManager>()?.UpdateTextCoin();
+        scenes.FindFirst<SoundScript>()?.SuccessSoundCallBack();
         DataManager.Instance?.AddX2Coins(1);
     }
 

@@ -180,6 +180,27 @@ public class HudTests
     }
 
     [Fact]
+    public void FireworksGoOffAtTheEndAndAreClearedByPlayAgain()
+    {
+        FireworkScript? fireworks = null;
+        using var g = new Game(beforeBuild: () =>
+        {
+            var root = new GameObject("FireWork");
+            fireworks = root.AddComponent<FireworkScript>();
+            var show = new GameObject("show", root.Transform);
+            fireworks.spr = show.AddComponent<SpriteRenderer>();
+            show.SetActive(false);
+        });
+        Assert.Same(fireworks, g.Hud.Gui.fireWork);                 // found in the scene
+        g.FinishGame(300);
+        Assert.True(fireworks!.spr!.GameObject.ActiveSelf);
+        g.F.Host.StepRealSeconds(1f);
+        g.Hud.Gui.ClickAgain();                                     // the reload waits for the frame's end
+        Assert.True(fireworks.IsAlive());
+        Assert.False(fireworks.spr.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void PlayAgainUnfreezesReloadsAndStepsThePressCounter()
     {
         using var g = new Game(beforeBuild: () => { if (!Settings.HasKey("IntAds")) Settings.SetInt("IntAds", 3); });
