@@ -80,6 +80,7 @@ public static class MainScene
         controller.vehiclesManager = controllerObj.AddComponent<VehiclesManager>();
 
         HudBuilder.Build(scene, controller);
+        PresentationBuilder.Build(scene, camera);
     }
 
     /// <summary>A pose's launch marker: the push lands at the marker, towards posEnd; the character stands at
