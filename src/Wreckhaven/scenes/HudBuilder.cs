@@ -30,7 +30,9 @@ public sealed record HudRefs(
     UiText TxtScore,
     UiText TxtBestScore,
     UiText TxtMission,
-    IReadOnlyList<UiText> Rows);
+    IReadOnlyList<UiText> Rows,
+    // The pause panel's box; its top-right corner is kept free for the sound button.
+    UiImage PauseBox);
 
 /// <summary>Builds the interface of the game scene and wires it as the scene would: the display,
 /// scoring, the mission and its panel, the end screen, and the controller's buttons.</summary>
@@ -191,7 +193,7 @@ public static class HudBuilder
 
         return new HudRefs(canvas, gui, score, missionControl, missionPanel, end, pause, data, progressBar,
             btnPlay, btnReset, btnView, btnPrev, btnNext, btnEject, btnPause, btnResume, btnAgain, btnMenu, btnDouble,
-            txtCoinmain, txtCountdown, txtScore, txtBestScore, txtMission, rows);
+            txtCoinmain, txtCountdown, txtScore, txtBestScore, txtMission, rows, pauseBox);
     }
 
     static ScoreEndGame BuildEndScreen(Transform root, ScoringTuning tuning, out List<UiText> rows,

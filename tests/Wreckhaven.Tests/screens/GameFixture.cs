@@ -6,15 +6,18 @@ namespace Wreckhaven.Tests.Screens;
 /// (in memory, or a file in a temporary folder that can be reopened).</summary>
 public sealed class GameFixture : IDisposable
 {
-    public HeadlessHost Host { get; }
+    readonly HeadlessHost? host;
+
+    public HeadlessHost Host => host ?? throw new InvalidOperationException("This fixture runs without a host of its own.");
     public SettingsStore Store { get; private set; }
     public string? Folder { get; }
 
-    public GameFixture(int seed = 1, bool onDisk = false)
+    /// <summary><paramref name="withHost"/> false leaves the engine to a harness the test boots itself.</summary>
+    public GameFixture(int seed = 1, bool onDisk = false, bool withHost = true)
     {
         GameReset.ResetAll();
         Log.Clear();
-        Host = new HeadlessHost(1f / 60f, seed);
+        if (withHost) host = new HeadlessHost(1f / 60f, seed);
         if (onDisk)
         {
             Folder = Path.Combine(Path.GetTempPath(), "wreckhaven-test-" + Guid.NewGuid().ToString("N"));
@@ -41,7 +44,7 @@ public sealed class GameFixture : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
+        host?.Dispose();
         Store.Dispose();
         Settings.Use(SettingsStore.OpenInMemory());
         if (Folder != null)
