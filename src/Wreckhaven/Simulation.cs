@@ -129,6 +129,8 @@ public static class Simulation
         }
         finally
         {
+            // Nothing may keep writing to a closed store.
+            Settings.Use(SettingsStore.OpenInMemory());
             store.Dispose();
             if (temporary)
             {

@@ -103,17 +103,25 @@ public sealed class CollisionControl : Behaviour
 
     protected override void OnContactBegin(in Contact contact)
     {
+        // The reading is taken after the step that saw the contact, so it includes the impact.
+        float reaction = hingeJoint2D.IsAlive() ? hingeJoint2D.ReactionForce.Length() : 0f;
+        ContactBegan(contact.OtherLayer, contact.OtherTag, contact.Point, reaction);
+    }
+
+    /// <summary>A contact began with an object of <paramref name="otherLayer"/> while the part's hinge
+    /// carried <paramref name="reaction"/> newtons.</summary>
+    internal void ContactBegan(int otherLayer, string otherTag, Vector2 point, float reaction)
+    {
         if (!movement.dame) return;
         totalTemp = 0f;
-        if (contact.OtherLayer == playerLayer || blockdame) return;
+        if (otherLayer == playerLayer || blockdame) return;
         blockdame = true;
-        float t = hingeJoint2D.IsAlive() ? hingeJoint2D.ReactionForce.Length() : 0f;
-        totalTemp = t;
-        RegisterHit(t, contact.Point, contact.OtherTag == "PLATFORM");
+        totalTemp = reaction;
+        RegisterHit(reaction, point, otherTag == "PLATFORM");
     }
 
     /// <summary>Prices a hit of reaction force <paramref name="t"/> and shows it; the part is already blocked.</summary>
-    internal void RegisterHit(float t, Vector2 point, bool onPlatform)
+    void RegisterHit(float t, Vector2 point, bool onPlatform)
     {
         float m = maxForce;
         int alpha;

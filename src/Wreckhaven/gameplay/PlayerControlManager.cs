@@ -62,7 +62,8 @@ public sealed class PlayerControlManager : Behaviour
         curDirection = pose.directionAddForce;
         SetFill(0f);
 
-        var copy = GameObject.Instantiate(curPlayerPref, transPlay.Position, 0f);
+        var copy = GameObject.Instantiate(curPlayerPref);
+        copy.Transform.Position = transPlay.Position;
         playerMovement = copy.GetComponent<PlayerMovement>();
         if (playerMovement == null) { Log.Error($"The character template '{curPlayerPref.Name}' has no PlayerMovement."); return; }
         playerMovement._Start();

@@ -16,6 +16,11 @@ public static class CharacterTemplate
     public static readonly Color NearColor = Color.White;
     public static readonly Color FarColor = new(200, 204, 214);
 
+    /// <summary>The main body's own frame is turned half a turn from the figure: upright reads 180°, so its
+    /// rotation passes 360° only when the figure is head down, once per full turn, and a figure that leans,
+    /// lies on its back or lands on its face counts no flip.</summary>
+    public const float MainBodyFrame = 180f;
+
     /// <summary>Trigger around the hips, so map zones ("PLATFORM", "CheckEnd") report to the controller.</summary>
     public const float TriggerRadius = 0.3f;
 
@@ -36,17 +41,23 @@ public static class CharacterTemplate
 
         var rootShape = CharacterBody.Parts[0];
         var root = new GameObject("Character") { Layer = playerLayer };
-        root.Transform.Rotation = pose.Rotation;
+        float rootRot = pose.Rotation + MainBodyFrame;
+        root.Transform.Rotation = rootRot;
 
         var rg2d = root.AddComponent<RigidBody>();
         ConfigureBody(rg2d, tuning, tuning.BodyMass);
         var hipCollider = root.AddComponent<PolygonCollider>();
-        hipCollider.Points = CharacterBody.Outline(rootShape);
+        var hipOutline = CharacterBody.Outline(rootShape);
+        for (int i = 0; i < hipOutline.Length; i++) hipOutline[i] = Angles.Rotate(hipOutline[i], -MainBodyFrame);
+        hipCollider.Points = hipOutline;
         ConfigureCollider(hipCollider, tuning);
         var trigger = root.AddComponent<CircleCollider>();
         trigger.Radius = TriggerRadius;
         trigger.IsTrigger = true;
-        AddPicture(root, rootShape, skin);
+        var hipPicture = AddPicture(root, rootShape, skin);
+        // Half a turn, as the frame is turned.
+        hipPicture.FlipX = true;
+        hipPicture.FlipY = true;
 
         var setup = root.AddComponent<FileSetup>();
         setup.colorNormal[0] = NearColor;
@@ -74,8 +85,8 @@ public static class CharacterTemplate
             worldRot[shape.Name] = rot;
 
             var obj = new GameObject(shape.Name, root.Transform) { Layer = playerLayer };
-            obj.Transform.LocalPosition = Angles.Rotate(pos, -pose.Rotation);
-            obj.Transform.LocalRotation = rot - pose.Rotation;
+            obj.Transform.LocalPosition = Angles.Rotate(pos, -rootRot);
+            obj.Transform.LocalRotation = rot - rootRot;
             objects[shape.Name] = obj;
 
             var tune = tuning.Parts[shape.Name];
@@ -135,7 +146,6 @@ public static class CharacterTemplate
         for (int i = 0; i < heads.sprS.Length; i++) heads.sprS[i] = SpriteLibrary.Get(CharacterArt.PartName(i, "head"));
         heads.headpref = HeadTemplate;
 
-        root.Transform.Rotation = pose.Rotation;
         return root;
     }
 
