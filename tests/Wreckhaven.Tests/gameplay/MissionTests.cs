@@ -20,7 +20,7 @@ public class MissionTests
             Panel.ingame = new GameObject("ingame", panel.Transform);
             Panel.endgame = new GameObject("endgame", panel.Transform);
 
-            var engine = Engine.Engine.Current!;
+            var engine = global::Wreckhaven.Engine.Engine.Current!;
             using (engine.BeginBuild())
             {
                 Control = new GameObject("MissionControl").AddComponent<MissionControl>();

@@ -28,7 +28,7 @@ public sealed class GameFixture : IDisposable
         Settings.Use(Store);
     }
 
-    public Engine.Engine Engine => Host.Engine;
+    public global::Wreckhaven.Engine.Engine Engine => Host.Engine;
 
     /// <summary>Closes the store file and opens it again, as a restart of the game would.</summary>
     public SettingsStore ReopenStore()
