@@ -1,0 +1,78 @@
+using System.Collections;
+using Wreckhaven.Engine;
+
+namespace Wreckhaven;
+
+/// <summary>One map tile: bought once with coins, then chosen to play, which fades the menu out and loads
+/// the game scene half a second of real time later.</summary>
+public sealed class ButtonChooseMap : Behaviour
+{
+    public const string GameScene = "Main";
+    public const string NotEnoughCoins = "Not Enough Coins";
+
+    public string key = "";
+    public int price;
+    public GameObject? panelBlock;
+    public GameObject? tick;
+    public UiText? txtPrice;
+    public UiText? txtName;
+    public bool unlocked;
+    public UiImage? imgMap;
+    public int indexMap;
+
+    public void SetImageMap(Sprite? spr)
+    {
+        if (imgMap != null) imgMap.Sprite = spr;
+    }
+
+    public void _Start()
+    {
+        var stored = StoredKeys.Unlocked(key);
+        unlocked = stored != null && Settings.GetInt(stored, 0) != 0;
+        panelBlock?.SetActive(!unlocked);
+        tick?.SetActive(unlocked);
+        if (unlocked && imgMap != null) imgMap.Color = Color.White;
+        if (txtName != null) txtName.Text = key;
+        if (txtPrice != null) txtPrice.Text = NumberText.Int(price);
+    }
+
+    public void clickUnlock()
+    {
+        if (unlocked) return;
+        if (CoinManager.coin < price)
+        {
+            Toast.Show(NotEnoughCoins);
+            return;
+        }
+        var stored = StoredKeys.Unlocked(key);
+        if (stored == null)
+        {
+            // A map without a name has nowhere to keep its purchase; taking the coins would lose them.
+            Log.Error($"Map {indexMap} has no name, so it cannot be bought.");
+            return;
+        }
+        Settings.SetInt(stored, 1);
+        CoinManager.coin -= price;
+        CoinManager.UpCoin();
+        unlocked = true;
+        panelBlock?.SetActive(false);
+        tick?.SetActive(true);
+        if (imgMap != null) imgMap.Color = Color.White;
+        DataManager.Instance?.AddMaps(1);
+        GameObject.Engine.Scenes.FindFirst<SoundMusicManager>()?.Unlockmap();
+    }
+
+    public void clickChooseMap()
+    {
+        if (!unlocked) return;
+        StartManager.Instance?.fadeScipt?.showFade();
+        BadLogic.nameMap = indexMap;
+        StartCoroutine(delayLoadScene());
+    }
+
+    public IEnumerator delayLoadScene()
+    {
+        yield return Wait.RealSeconds(0.5f);
+        GameObject.Engine.Scenes.Load(GameScene);
+    }
+}
