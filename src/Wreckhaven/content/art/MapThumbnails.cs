@@ -1,0 +1,174 @@
+using System.Numerics;
+using Wreckhaven.Engine;
+
+namespace Wreckhaven;
+
+/// <summary>A miniature of each map, painted from its data once at start-up: sky, far silhouettes, the
+/// closing walls, every block and prop, and a crash dummy on the first launch stand. What the tile shows is
+/// the map the player will get.</summary>
+public static class MapThumbnails
+{
+    public const int Width = 360;
+    public const int Height = 200;
+
+    const float Line = 1.6f;
+    static readonly Color Outline = Painter.OutlineColor;
+    static readonly object gate = new();
+
+    public static string NameOf(MapData map) => "menu/map/" + map.File;
+
+    /// <summary>The map's miniature, painted on first use.</summary>
+    public static Sprite For(MapData map)
+    {
+        lock (gate)
+        {
+            string name = NameOf(map);
+            if (SpriteLibrary.TryGet(name, out var s)) return s;
+            return SpriteLibrary.Add(name, Paint(map));
+        }
+    }
+
+    public static void PaintAll(IReadOnlyList<MapData> maps)
+    {
+        foreach (var m in maps) For(m);
+    }
+
+    /// <summary>The picture itself (tests look at its pixels).</summary>
+    public static PaintImage Paint(MapData map)
+    {
+        var img = new PaintImage(Width, Height);
+        var p = new Painter(img);
+        string closure = map.Theme == "city" ? "concrete" : map.Theme == "canyon" ? "rock" : "earth";
+        var wall = MapArt.Material(closure);
+        img.Clear(wall.Fill);
+
+        // World metres to pixels: the map with its walls, as large as fits, centred, y up.
+        float t = MapData.WallThickness;
+        var min = map.BoundsMin - new Vector2(t);
+        var max = map.BoundsMax + new Vector2(t);
+        var size = max - min;
+        float k = MathF.Min(Width / size.X, Height / size.Y);
+        var mid = (min + max) * 0.5f;
+        p.Transform = Matrix3x2.CreateTranslation(-mid) * Matrix3x2.CreateScale(k, -k) * Matrix3x2.CreateTranslation(Width * 0.5f, Height * 0.5f);
+
+        var inside = new RectF(map.BoundsMin.X, map.BoundsMin.Y, map.BoundsMax.X - map.BoundsMin.X, map.BoundsMax.Y - map.BoundsMin.Y);
+        var (skyTop, skyBottom) = MapArt.Sky(map.Theme);
+        // Shape space runs y up, so the rectangle's first edge is the ground.
+        p.FillRect(inside, Engine.Paint.Vertical(inside, skyBottom, skyTop));
+        Far(p, map, inside);
+
+        foreach (var b in map.Blocks) Block(p, b.Center, b.Size, b.Angle, MapArt.Material(b.Material));
+        foreach (var prop in map.Props) Prop(p, prop);
+        if (map.Launches.Count > 0) Dummy(p, map.Launches[0]);
+
+        // The walls go over everything that pokes past the bounds, then the tile's own rim.
+        var wallRects = new[]
+        {
+            new RectF(min.X, min.Y, size.X, t), new RectF(min.X, max.Y - t, size.X, t),
+            new RectF(min.X, min.Y, t, size.Y), new RectF(max.X - t, min.Y, t, size.Y),
+        };
+        foreach (var r in wallRects) p.FillRect(r, wall.Fill);
+        p.FillRect(new RectF(map.BoundsMin.X, map.BoundsMin.Y - t * 0.35f, inside.Width, t * 0.35f), wall.Top);
+        p.Transform = Matrix3x2.Identity;
+        p.StrokeRoundedRect(new RectF(1.5f, 1.5f, Width - 3, Height - 3), 10f, 3f, Outline);
+        return img;
+    }
+
+    static void Far(Painter p, MapData map, RectF inside)
+    {
+        int seed = 17;
+        foreach (char c in map.Name) seed = seed * 31 + c;
+        var rng = new Random(seed);
+        float x = inside.X;
+        float ground = inside.Y;
+        float h = inside.Height;
+        switch (map.Theme)
+        {
+            case "canyon":
+                while (x < inside.Right)
+                {
+                    float w = inside.Width * (0.1f + 0.08f * (float)rng.NextDouble());
+                    float top = ground + h * (0.25f + 0.3f * (float)rng.NextDouble());
+                    p.FillPolygon(new[] { new Vector2(x, ground), new Vector2(x + w, ground), new Vector2(x + w * 0.85f, top), new Vector2(x + w * 0.15f, top) }, Color.Hex("#7A4B6B"));
+                    x += w * (0.8f + 0.5f * (float)rng.NextDouble());
+                }
+                break;
+            case "construction":
+                while (x < inside.Right)
+                {
+                    float w = inside.Width * (0.05f + 0.05f * (float)rng.NextDouble());
+                    float top = ground + h * (0.15f + 0.35f * (float)rng.NextDouble());
+                    p.FillRect(new RectF(x, ground, w, top - ground), Color.Hex("#9DB4C8"));
+                    x += w + inside.Width * 0.06f * (float)rng.NextDouble();
+                }
+                // A crane against the sky.
+                float cx = inside.X + inside.Width * 0.7f;
+                p.DrawLine(new Vector2(cx, ground), new Vector2(cx, ground + h * 0.75f), 0.6f, Color.Hex("#F2A541"));
+                p.DrawLine(new Vector2(cx - inside.Width * 0.08f, ground + h * 0.75f), new Vector2(cx + inside.Width * 0.16f, ground + h * 0.75f), 0.5f, Color.Hex("#F2A541"));
+                break;
+            default:
+                while (x < inside.Right)
+                {
+                    float w = inside.Width * (0.035f + 0.04f * (float)rng.NextDouble());
+                    float top = ground + h * (0.2f + 0.45f * (float)rng.NextDouble());
+                    p.FillRect(new RectF(x, ground, w, top - ground), Color.Hex("#A9C6DE"));
+                    x += w + inside.Width * 0.01f;
+                }
+                break;
+        }
+    }
+
+    static Vector2[] Corners(Vector2 c, Vector2 size, float angle, float fromY = -0.5f, float toY = 0.5f)
+    {
+        float a = angle * MathF.PI / 180f;
+        var u = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        var v = new Vector2(-u.Y, u.X);
+        float hx = size.X * 0.5f;
+        return new[]
+        {
+            c - u * hx + v * (size.Y * fromY), c + u * hx + v * (size.Y * fromY),
+            c + u * hx + v * (size.Y * toY), c - u * hx + v * (size.Y * toY),
+        };
+    }
+
+    static void Block(Painter p, Vector2 c, Vector2 size, float angle, MapArt.MaterialLook look)
+    {
+        p.FillPolygon(Corners(c, size, angle), look.Fill, Outline, Line);
+        float band = MathF.Min(look.TopBand, size.Y * 0.4f) / size.Y;
+        if (band > 0f) p.FillPolygon(Corners(c, size, angle, 0.5f - band, 0.5f), look.Top);
+    }
+
+    static void Prop(Painter p, MapProp prop)
+    {
+        var fill = prop.Kind switch
+        {
+            "barrel" => Color.Hex("#7D8896"),
+            "plank" => Color.Hex("#D9A066"),
+            _ => Color.Hex("#C98A4B"),
+        };
+        p.FillPolygon(Corners(prop.Center, prop.Size, prop.Angle), fill, Outline, Line);
+    }
+
+    /// <summary>A crash dummy on the first launch stand, drawn a little larger than life so it reads.</summary>
+    static void Dummy(Painter p, MapLaunch launch)
+    {
+        const float Scale = 1.4f;
+        var yellow = Color.Hex("#F6C945");
+        var feet = launch.Start + new Vector2(0f, -0.9f * Scale);
+        var hip = feet + new Vector2(0f, 0.85f * Scale);
+        var neck = hip + new Vector2(0.1f * Scale, 0.6f * Scale);
+        p.DrawLine(feet, hip, 0.28f * Scale, Outline);
+        p.DrawLine(hip, neck, 0.42f * Scale, Outline);
+        p.DrawLine(feet, hip, 0.16f * Scale, yellow);
+        p.DrawLine(hip, neck, 0.3f * Scale, yellow);
+        p.FillCircle(neck + new Vector2(0.05f, 0.32f) * Scale, 0.3f * Scale, yellow, Outline, Line);
+        // The push's direction, as the launch arrow shows it in the game.
+        float a = launch.Angle * MathF.PI / 180f;
+        var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        var from = hip + dir * 0.9f * Scale;
+        var to = from + dir * 1.8f * Scale;
+        p.DrawLine(from, to, 0.35f * Scale, Color.Hex("#FF8A1F"));
+        var side = new Vector2(-dir.Y, dir.X);
+        p.FillPolygon(new[] { to + dir * 0.7f * Scale, to + side * 0.5f * Scale, to - side * 0.5f * Scale }, Color.Hex("#FF8A1F"), Outline, Line * 0.8f);
+    }
+}
