@@ -1,0 +1,138 @@
+using System.Numerics;
+using Wreckhaven.Engine;
+
+namespace Wreckhaven;
+
+/// <summary>What the splash is made of, for the tests.</summary>
+public sealed record SplashRefs(SceneShifter Shifter, SplashLoader Loader, UiRect BarFill, UiText Percent);
+
+/// <summary>The first scene (build index 0): the game's title over a loading bar while the start-up work runs;
+/// <see cref="SceneShifter"/> moves on to the main menu after the configured time.
+/// Start-up work is queued with <see cref="AddStep"/> and runs a slice per frame; work done elsewhere can
+/// report through <see cref="Progress"/> instead.</summary>
+public static class SplashScene
+{
+    public const string Name = "Splash";
+    public const int BuildIndex = 0;
+
+    static readonly Queue<(string Label, Action Work)> steps = new();
+    static int queued, done;
+    static float fed;
+
+    /// <summary>0..1: the share of the start-up work done. Queued steps set it as they run; start-up code that
+    /// does its own work may set it directly.</summary>
+    public static float Progress
+    {
+        get => queued > 0 ? (float)done / queued : fed;
+        set => fed = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
+    public static int PendingSteps => steps.Count;
+
+    internal static void ResetStatics()
+    {
+        steps.Clear();
+        queued = done = 0;
+        fed = 0f;
+    }
+
+    /// <summary>Queues start-up work for the splash; <paramref name="label"/> names it in the log if it fails.</summary>
+    public static void AddStep(string label, Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        steps.Enqueue((label, work));
+        queued++;
+    }
+
+    /// <summary>Runs one queued step. A step that fails is logged and skipped: what it would have made is
+    /// made on first use instead.</summary>
+    public static void RunNextStep()
+    {
+        if (!steps.TryDequeue(out var step)) return;
+        try { step.Work(); }
+        catch (ContentFileException e) { Log.Error(e.Message); }
+        catch (Exception e) { Log.Error($"Start-up step \"{step.Label}\" failed: {e.Message}"); }
+        done++;
+    }
+
+    public static void Register(Engine.Engine engine) => engine.Scenes.Register(Name, BuildIndex, scene => Build(scene));
+
+    /// <summary>The menu's own pictures and sounds, queued unless already made.</summary>
+    public static void QueueMenuContent()
+    {
+        AddStep("interface pictures", UiArt.PaintAll);
+        AddStep("menu pictures", MenuArt.PaintAll);
+        AddStep("map pictures", () => MapThumbnails.PaintAll(MapCatalogue.Default));
+        foreach (var map in MapCatalogue.Default) AddStep("map " + map.Name, () => MapArt.EnsurePainted(map));
+        AddStep("sounds", GameSounds.EnsureMade);
+    }
+
+    public static SplashRefs Build(Scene scene) => Build(scene, MenuTuning.Default);
+
+    public static SplashRefs Build(Scene scene, MenuTuning tuning)
+    {
+        var engine = Engine.Engine.Current ?? throw new InvalidOperationException("No engine is running.");
+        using var building = engine.BeginBuild();
+        // The splash draws before anything else is painted, so it paints only what it shows.
+        UiArt.PaintAll();
+        MenuArt.PaintAll();
+        if (steps.Count == 0 && queued == 0) QueueMenuContent();
+        Time.TimeScale = 1f;
+
+        var camObj = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camObj.AddComponent<Camera>().BackgroundColor = Color.Hex("#283044");
+
+        var canvas = Ui.CreateCanvas("SplashUI", sortingOrder: 0, matchWidthOrHeight: 0.5f);
+        var root = canvas.Transform;
+        var back = Ui.CreateImage("background", root, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, UiArt.Get(UiArt.Backdrop));
+        back.Rect!.Stretch();
+        back.Color = Color.Hex("#283044");
+        back.RaycastTarget = false;
+        var glow = Ui.CreateImage("glow", root, new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(1500, 700), UiArt.Get(UiArt.Panel));
+        glow.ImageType = ImageType.Sliced;
+        glow.Color = Color.Hex("#3E4A66").WithAlpha(0.6f);
+        glow.RaycastTarget = false;
+
+        var emblem = Ui.CreateImage("emblem", root, new Vector2(0.5f, 0.5f), new Vector2(0, 250), new Vector2(300, 300), MenuArt.Get(MenuArt.Emblem));
+        emblem.RaycastTarget = false;
+        emblem.Transform.LocalRotation = -8f;
+        var title = Label("txtTitle", root, "WRECKHAVEN", 170, Color.White);
+        title.Rect!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(1700, 200));
+        var sub = Label("txtSubtitle", root, "RAGDOLL RUMBLE", 96, UiArt.Primary);
+        sub.Rect!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -130), new Vector2(1500, 120));
+
+        const float BarWidth = 900f;
+        var track = Ui.CreateImage("barTrack", root, new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(BarWidth + 16, 64), MenuArt.Get(MenuArt.BarTrack));
+        track.ImageType = ImageType.Sliced;
+        track.RaycastTarget = false;
+        var fill = Ui.CreateImage("barFill", track.Transform, new Vector2(0f, 0.5f), new Vector2(8, 0), new Vector2(48, 48), MenuArt.Get(MenuArt.BarFill));
+        fill.Rect!.Pivot = new Vector2(0f, 0.5f);
+        fill.ImageType = ImageType.Sliced;
+        fill.RaycastTarget = false;
+        var percent = Label("txtLoading", root, "0%", 44, Color.White);
+        percent.Rect!.Place(new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(600, 60));
+
+        var flow = new GameObject("SceneShifter");
+        var loader = flow.AddComponent<SplashLoader>();
+        loader.barFill = fill.Rect;
+        loader.barWidth = BarWidth;
+        loader.txtPercent = percent;
+        loader.splashSeconds = tuning.SplashTime;
+        var shifter = flow.AddComponent<SceneShifter>();
+        shifter.time = tuning.SplashTime;
+        shifter.scene = 1;
+        shifter.fillNumber = 1f;
+        shifter.beforeSwitch = loader.FinishAll;
+        return new SplashRefs(shifter, loader, fill.Rect!, percent);
+    }
+
+    internal static UiText Label(string name, Transform parent, string text, float size, Color color)
+    {
+        var t = Ui.CreateText(name, parent, text, size);
+        t.Alignment = TextAlign.MiddleCenter;
+        t.Color = color;
+        t.Outline = UiArt.Outline;
+        t.OutlineWidth = MathF.Max(2f, size / 18f);
+        return t;
+    }
+}

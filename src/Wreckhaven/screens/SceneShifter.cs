@@ -1,0 +1,22 @@
+using Wreckhaven.Engine;
+
+namespace Wreckhaven;
+
+/// <summary>Moves the splash on to the main menu (build index 1) after <see cref="time"/> seconds.</summary>
+public sealed class SceneShifter : Behaviour
+{
+    public int time;
+    public int scene;
+    public float fillNumber;
+
+    /// <summary>Runs just before the menu is loaded, so work still queued at the splash is finished first.</summary>
+    public Action? beforeSwitch;
+
+    protected override void Start() => Invoke(Switch, time);
+
+    public void Switch()
+    {
+        beforeSwitch?.Invoke();
+        GameObject.Engine.Scenes.Load(1);
+    }
+}

@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using Wreckhaven.Engine;
+
+namespace Wreckhaven;
+
+/// <summary>Runs the start-up work queued for the splash a slice per frame, so the window stays alive and the
+/// loading bar moves, and shows the progress on the bar. Work left when the splash moves on runs at once.</summary>
+public sealed class SplashLoader : Behaviour
+{
+    /// <summary>Seconds of work per frame: enough to finish quickly, little enough to keep the bar drawing.</summary>
+    const double SliceSeconds = 0.025;
+
+    public UiRect? barFill;
+    /// <summary>Width of the full bar in reference pixels.</summary>
+    public float barWidth = 900f;
+    public UiText? txtPercent;
+    /// <summary>Seconds the splash waits; with no work to show, the bar fills over that time.</summary>
+    public float splashSeconds = 1f;
+
+    static readonly string[] Percents = MakePercents();
+
+    static string[] MakePercents()
+    {
+        var a = new string[101];
+        for (int i = 0; i <= 100; i++) a[i] = NumberText.Int(i) + "%";
+        return a;
+    }
+
+    float shown;
+    int shownPercent = -1;
+    bool timed;
+    double startTime;
+
+    protected override void Start()
+    {
+        timed = SplashScene.PendingSteps == 0 && SplashScene.Progress <= 0f;
+        startTime = Time.RealTime;
+        Show(SplashScene.Progress);
+    }
+
+    protected override void Update()
+    {
+        long until = Stopwatch.GetTimestamp() + (long)(SliceSeconds * Stopwatch.Frequency);
+        while (SplashScene.PendingSteps > 0 && Stopwatch.GetTimestamp() < until) SplashScene.RunNextStep();
+        float target = SplashScene.Progress;
+        if (timed) target = MathF.Max(target, splashSeconds > 0f ? (float)((Time.RealTime - startTime) / splashSeconds) : 1f);
+        // The bar eases toward the work done rather than jumping a step at a time.
+        shown += (Math.Clamp(target, 0f, 1f) - shown) * MathF.Min(1f, Time.UnscaledDeltaTime * 12f);
+        Show(shown);
+    }
+
+    /// <summary>Runs whatever work is still queued; the splash calls it just before the menu loads.</summary>
+    public void FinishAll()
+    {
+        while (SplashScene.PendingSteps > 0) SplashScene.RunNextStep();
+        Show(1f);
+    }
+
+    void Show(float fraction)
+    {
+        fraction = Math.Clamp(fraction, 0f, 1f);
+        if (barFill != null)
+        {
+            // The fill never gets narrower than its rounded ends.
+            var size = barFill.SizeDelta;
+            barFill.SizeDelta = new System.Numerics.Vector2(MathF.Max(48f, barWidth * fraction), size.Y);
+        }
+        int percent = (int)(fraction * 100f);
+        if (txtPercent != null && percent != shownPercent)
+        {
+            shownPercent = percent;
+            txtPercent.Text = Percents[percent];
+        }
+    }
+}
