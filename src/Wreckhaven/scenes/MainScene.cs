@@ -79,6 +79,7 @@ public static class MainScene
         controller.procamera = follow;
         controller.vehiclesManager = controllerObj.AddComponent<VehiclesManager>();
 
+        EndLoadingBuilder.AddTo(scene);
         HudBuilder.Build(scene, controller);
         PresentationBuilder.Build(scene, camera);
     }
