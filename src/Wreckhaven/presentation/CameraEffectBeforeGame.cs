@@ -60,7 +60,11 @@ public sealed class CameraEffectBeforeGame : Behaviour
         zoomIn = true;
     }
 
-    public void EndZoomOut() => btnDone?.GameObject.SetActive(true);
+    public void EndZoomOut()
+    {
+        btnDone?.GameObject.SetActive(true);
+        Screenshots.Request("overview");
+    }
 
     public void EndZoomIn()
     {

@@ -32,6 +32,8 @@ public sealed class FireworkShow : Behaviour
     bool[] climbing = System.Array.Empty<bool>();
     float flashAge = 1f;
     Color flashColour = Color.White;
+    float shown;
+    bool pictured;
 
     protected override void Awake()
     {
@@ -59,6 +61,12 @@ public sealed class FireworkShow : Behaviour
     protected override void Update()
     {
         float dt = Time.UnscaledDeltaTime;
+        shown += dt;
+        if (!pictured && shown >= 1.4f)
+        {
+            pictured = true;
+            Screenshots.Request("fireworks");
+        }
         untilNext -= dt;
         if (untilNext <= 0f && climbing.Length > 0)
         {

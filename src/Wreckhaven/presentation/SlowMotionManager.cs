@@ -22,6 +22,8 @@ public sealed class SlowMotionManager : Behaviour
 
     Wait? window;
     float windowLength = float.NaN;
+    // Frames since the first slow motion of the scene began, for its one picture (window runs only).
+    int framesSlowed = -1;
 
     internal static void ResetStatics() => Instance = null;
 
@@ -38,6 +40,7 @@ public sealed class SlowMotionManager : Behaviour
         countSlowOnHit++;
         if (slowOnHit) return;
         slowOnHit = true;
+        if (framesSlowed < 0) framesSlowed = 0;
         countSlowOnHitLate = countSlowOnHit;
         StartCoroutine(QuietWindows());
     }
@@ -71,6 +74,8 @@ public sealed class SlowMotionManager : Behaviour
 
     protected override void Update()
     {
+        // A few frames in, the hit's blood and dust are out: the moment the window tests look at.
+        if (framesSlowed >= 0 && framesSlowed < 8 && ++framesSlowed == 8) Screenshots.Request("slow-motion");
         // Pause and the end of a game freeze time; that freeze is theirs to lift.
         if (BadLogic.pause) return;
         Time.TimeScale = slowOnHit ? timeSacleOnHit : timeScale;
