@@ -16,16 +16,20 @@ public sealed record PresentationRefs(
     SoundScript Sound,
     SoundMusicManager Music,
     FireworkScript Fireworks,
-    BackgroundAutoScale Backdrop);
+    BackgroundAutoScale Backdrop,
+    UiButton? BtnSound);
 
 /// <summary>Puts the presentation into the game scene: slow motion, the map overview on the camera,
 /// the effect pools, the sound objects, the fireworks and the screen fitting. Call it at the end of the
 /// scene's build, once the camera, the game controller and the in-game display exist.</summary>
 public static class PresentationBuilder
 {
-    public static PresentationRefs Build(Scene scene, Camera camera) => Build(scene, camera, PresentationTuning.Current);
+    public static PresentationRefs Build(Scene scene, Camera camera) => Build(scene, camera, null, PresentationTuning.Current);
 
-    public static PresentationRefs Build(Scene scene, Camera camera, PresentationTuning tuning)
+    /// <summary>As <see cref="Build(Scene, Camera)"/>, with the sound button in the corner of the display's pause panel.</summary>
+    public static PresentationRefs Build(Scene scene, Camera camera, HudRefs? hud) => Build(scene, camera, hud, PresentationTuning.Current);
+
+    public static PresentationRefs Build(Scene scene, Camera camera, HudRefs? hud, PresentationTuning tuning)
     {
         EffectArt.EnsurePainted();
         UiArt.PaintAll();
@@ -48,6 +52,9 @@ public static class PresentationBuilder
 
         var sound = BuildSoundScript();
         var music = BuildSoundMusic();
+        var soundButton = hud != null
+            ? CreateSoundButton(hud.PauseBox.Transform, music, new Vector2(1f, 1f), new Vector2(-78f, -78f), 112f)
+            : null;
 
         var overview = camera.GetComponent<CameraEffectBeforeGame>() ?? camera.GameObject.AddComponent<CameraEffectBeforeGame>();
         overview.cameraMain = camera;
@@ -68,7 +75,7 @@ public static class PresentationBuilder
 
         var backdrop = Backdrop(camera);
         return new PresentationRefs(slow, overview, overview.btnDone, dust, dust.obs, dust.Bloods, gears, gears.Ob,
-            sound, music, fireworks, backdrop);
+            sound, music, fireworks, backdrop, soundButton);
     }
 
     static CreateObjectPooling Pool(string name, Transform parent, Template template, int size)

@@ -54,33 +54,60 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_hard_launch_slows_time_throws_effects_from_pools_and_ends_in_fireworks()
+    public void A_bone_breaking_launch_slows_time_bleeds_from_the_pool_and_ends_in_fireworks()
     {
-        game.Hold("btnPlay");
-        game.Host.StepGameSeconds(PlayerControlManager.Instance!.durationClick * 1.05f);
-        game.Release("btnPlay");
-
-        bool slowed = false, dust = false, blood = false;
-        int poolSize = DustManager.Instance!.obs!.objectsPool.Length;
-        bool ended = game.StepUntil(() =>
+        // Full-power launches, pose after pose, each in a fresh game, until one breaks a bone: that hit is the slow one.
+        int poses = PlayerControlManager.Instance!.POSE.Length;
+        for (int pose = 0; pose < poses; pose++)
         {
-            slowed |= SlowMotionManager.Instance!.slowOnHit && Time.TimeScale < 1f;
-            dust |= DustManager.Instance!.obs!.ActiveCount > 0;
-            blood |= DustManager.Instance.Bloods!.ActiveCount > 0;
-            return BadLogic.pause;
-        }, 60 * 60);
-        Assert.True(ended, "the game came to an end");
-        Assert.True(slowed, "a hard hit slowed the game");
-        Assert.True(dust || blood, "hits threw dust or blood");
-        Assert.Equal(poolSize, DustManager.Instance!.obs!.objectsPool.Length);
+            GameReset.ResetAll();
+            using var game = GameHarness.Boot(e => MainScene.Register(e), MainScene.Name);
+            game.Step(2);
+            for (int i = 0; i < pose; i++) { PlayerControlManager.Instance!.NextPose(); game.Step(2); }
+            var control = PlayerControlManager.Instance!;
+            game.Hold("btnPlay");
+            game.Host.StepGameSeconds(control.durationClick * 1.05f);
+            game.Release("btnPlay");
 
-        game.Host.StepRealSeconds(2f);
-        // Slow motion leaves the frozen clock of the ended game alone; the fireworks run on real time.
-        Assert.Equal(0f, Time.TimeScale);
-        var fireworks = game.Get<FireworkScript>("FireWork");
-        Assert.True(fireworks.spr!.GameObject.ActiveInHierarchy);
-        int sparks = 0;
-        foreach (var b in fireworks.spr.GetComponent<FireworkShow>()!.bursts) sparks += b.ParticleCount;
-        Assert.True(sparks > 20, $"{sparks} firework sparks");
+            bool slowed = false, blood = false;
+            int poolSize = DustManager.Instance!.Bloods!.objectsPool.Length;
+            bool ended = game.StepUntil(() =>
+            {
+                slowed |= SlowMotionManager.Instance!.slowOnHit && Time.TimeScale < 1f;
+                blood |= DustManager.Instance!.Bloods!.ActiveCount > 0;
+                return BadLogic.pause;
+            }, 60 * 60);
+            Assert.True(ended, $"pose {pose}: the game came to an end");
+            Assert.Equal(poolSize, DustManager.Instance!.Bloods!.objectsPool.Length);
+            bool broke = control.playerMovement!.countTimeBone > 0;
+            Assert.Equal(broke, slowed);
+            if (!broke) continue;
+            // A bone breaks only in a hit hard enough to bleed.
+            Assert.True(blood, $"pose {pose}: the breaking hit threw blood");
+
+            game.Host.StepRealSeconds(2f);
+            // Slow motion leaves the frozen clock of the ended game alone; the fireworks run on real time.
+            Assert.Equal(0f, Time.TimeScale);
+            var fireworks = game.Get<FireworkScript>("FireWork");
+            Assert.True(fireworks.spr!.GameObject.ActiveInHierarchy);
+            int sparks = 0;
+            foreach (var b in fireworks.spr.GetComponent<FireworkShow>()!.bursts) sparks += b.ParticleCount;
+            Assert.True(sparks > 20, $"{sparks} firework sparks");
+            return;
+        }
+        Assert.Fail("no full-power launch from any pose broke a bone");
+    }
+
+    [Fact]
+    public void The_pause_panel_carries_the_sound_button_and_a_press_is_stored()
+    {
+        Assert.False(game.IsShown("btnSound"));
+        game.Press("btnPause");
+        Assert.True(game.IsShown("btnSound"));
+        Assert.Equal(1f, AudioListener.Volume);
+        game.Press("btnSound");
+        Assert.Equal(0f, AudioListener.Volume);
+        Assert.Equal(0, store.GetInt(StoredKeys.Sound, -1));
+        Assert.Same(SpriteLibrary.Get(EffectArt.SoundOff), game.Get<ButtonTwoSprite>("btnSound").img!.Sprite);
     }
 }
