@@ -80,8 +80,8 @@ public static class MainScene
         controller.vehiclesManager = controllerObj.AddComponent<VehiclesManager>();
 
         EndLoadingBuilder.AddTo(scene);
-        HudBuilder.Build(scene, controller);
-        PresentationBuilder.Build(scene, camera);
+        var hud = HudBuilder.Build(scene, controller);
+        PresentationBuilder.Build(scene, camera, hud);
     }
 
     /// <summary>A pose's launch marker: the push lands at the marker, towards posEnd; the character stands at
