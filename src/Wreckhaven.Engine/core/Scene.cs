@@ -94,7 +94,8 @@ public sealed class SceneManager
     {
         if (pendingIndex is not int index) return;
         pendingIndex = null;
-        var entry = registry.Find(r => r.Index == index);
+        var entry = registry[0];
+        foreach (var r in registry) if (r.Index == index) { entry = r; break; }
         Unload(Current);
         var scene = new Scene(entry.Name, entry.Index);
         Current = scene;
