@@ -17,6 +17,7 @@ public sealed class GUIManager : Behaviour
     public PlayerControlManager? ControlManager;
     public GameObject? goBtnEject;
     public UiText? txtCoinmain;
+    public VehicleSelectManager? vehicleSelect;
     public MissionControl? missionControl;
     public ScoreEndGame? scoreEndGame;
     public UiText? textStatus;
@@ -50,8 +51,10 @@ public sealed class GUIManager : Behaviour
         hideButtonEject();
         missionControl?.showMission();
         scoreEndGame?.GameObject.SetActive(false);
-        // The fireworks belong to the presentation, built after the display; find them if not given.
-        if (!fireWork.IsAlive()) fireWork = GameObject.Engine.Scenes.FindFirst<FireworkScript>();
+        // The fireworks and the vehicle shop are built after the display; find them if not given.
+        var scenes = GameObject.Engine.Scenes;
+        if (!fireWork.IsAlive()) fireWork = scenes.FindFirst<FireworkScript>();
+        if (!vehicleSelect.IsAlive()) vehicleSelect = scenes.FindFirst<VehicleSelectManager>();
         StartCoroutine(StatusVehicleLater());
     }
 
@@ -95,13 +98,19 @@ public sealed class GUIManager : Behaviour
 
     public void hideButtonEject() => goBtnEject?.SetActive(false);
 
-    /// <summary>The vehicle button; the vehicle shop opens it once it exists.</summary>
-    public void OnClick_Vehicle() { }
+    public void OnClick_Vehicle()
+    {
+        if (vehicleSelect.IsAlive()) vehicleSelect!.ShowVehicleSelect();
+    }
 
-    public void HideSelectVehicle() => UpdateStatusVehicle();
+    public void HideSelectVehicle()
+    {
+        if (vehicleSelect.IsAlive()) vehicleSelect!.HideVehicleSelect();
+        UpdateStatusVehicle();
+    }
 
     /// <summary>The badge counts the locked vehicles the balance can buy; it is hidden at none.</summary>
-    public void UpdateStatusVehicle() => ShowVehicleBadge(0);
+    public void UpdateStatusVehicle() => ShowVehicleBadge(vehicleSelect.IsAlive() ? vehicleSelect!.CheckStatus() : 0);
 
     void ShowVehicleBadge(int affordable)
     {
@@ -128,7 +137,14 @@ public sealed class GUIManager : Behaviour
     public void OnEndGame()
     {
         BadLogic.pause = true;
-        Time.TimeScale = 0f;
+        // With the loading overlay time runs on for its half second; without it time stops now.
+        var overlay = gamendLoading.instance;
+        if (overlay.IsAlive() && overlay!.IsActiveAndEnabled && overlay.objref != null)
+        {
+            overlay.objref.SetActive(true);
+            overlay.StartCoroutine(overlay.Loading(overlay.objref));
+        }
+        else Time.TimeScale = 0f;
         showEndGame();
         missionControl?.ShowMissioEndgame();
         if (fireWork.IsAlive()) fireWork!._Play();

@@ -110,6 +110,25 @@ public class HudTests
     }
 
     [Fact]
+    public void WithTheLoadingOverlayTimeFreezesWhenTheShowAnimationEnds()
+    {
+        gamendLoading? loader = null;
+        using var g = new Game(beforeBuild: () =>
+        {
+            var obj = new GameObject("EndLoading");
+            loader = obj.AddComponent<gamendLoading>();
+            loader.objref = new GameObject("gamendLoading", obj.Transform);
+            loader.objref.SetActive(false);
+        });
+        g.FinishGame(300);
+        Assert.Equal(1f, Time.TimeScale);                           // time runs on under the overlay
+        Assert.True(loader!.objref!.ActiveSelf);
+        Assert.True(BadLogic.pause);
+        g.F.Host.StepRealSeconds(0.35f);                            // the show animation ends first
+        Assert.Equal(0f, Time.TimeScale);
+    }
+
+    [Fact]
     public void DoublingTwelveCoinsShowsTwelveAndTwentyFourAndPaysTwelveMore()
     {
         using var g = new Game();
