@@ -39,9 +39,9 @@ public static class EffectArt
         {
             PaintOne(Dust, 0.5f, PaintDust);
             PaintOne(BloodDrop, 0.18f, PaintBloodDrop);
-            PaintOne(BloodSplat, 0.4f, PaintBloodSplat);
+            PaintOne(BloodSplat, 0.6f, PaintBloodSplat);
             PaintOne(Spark, 0.3f, PaintSpark);
-            PaintOne(Cog, 0.22f, PaintCog);
+            PaintOne(Cog, 0.3f, PaintCog);
             PaintOne(Smoke, 0.5f, PaintSmoke);
             PaintOne(FireworkSpark, 0.16f, PaintFireworkSpark);
             PaintOne(FireworkStar, 0.24f, PaintFireworkStar);
@@ -62,20 +62,21 @@ public static class EffectArt
         SpriteLibrary.Add(name, img, new Vector2(0.5f, 0.5f), Ppu);
     }
 
-    // `px` is the size of one pixel in shape units, so outlines stay a fixed number of pixels wide.
+    // Outline widths of filled shapes are in pixels; `px` is one pixel in shape units, for strokes and insets.
 
     static void PaintDust(Painter p, float px)
     {
         var fill = H("#E8DCC8");
         var shade = H("#CFC0A6");
-        float ow = 2.2f * px;
+        const float ow = 2.5f;
+        float inset = (ow + 0.5f) * px;
         p.FillCircle(new Vector2(-0.38f, -0.2f), 0.46f, fill, Outline, ow);
         p.FillCircle(new Vector2(0.4f, -0.22f), 0.42f, fill, Outline, ow);
         p.FillCircle(new Vector2(0f, 0.2f), 0.58f, fill, Outline, ow);
         // Cover the inner outlines so the puff reads as one cloud, then one soft shadow and highlight.
-        p.FillCircle(new Vector2(-0.36f, -0.2f), 0.46f - ow, fill);
-        p.FillCircle(new Vector2(0.38f, -0.22f), 0.42f - ow, fill);
-        p.FillCircle(new Vector2(0f, 0.2f), 0.58f - ow, fill);
+        p.FillCircle(new Vector2(-0.38f, -0.2f), 0.46f - inset, fill);
+        p.FillCircle(new Vector2(0.4f, -0.22f), 0.42f - inset, fill);
+        p.FillCircle(new Vector2(0f, 0.2f), 0.58f - inset, fill);
         p.FillEllipse(new Vector2(0.05f, -0.36f), new Vector2(0.5f, 0.14f), shade);
         p.FillCircle(new Vector2(-0.15f, 0.4f), 0.16f, H("#F7F1E6"));
     }
@@ -90,7 +91,7 @@ public static class EffectArt
             float r = 0.62f * (1f - 0.45f * MathF.Max(0f, MathF.Sin(a)) * MathF.Max(0f, MathF.Sin(a)));
             drop[i] = new Vector2(MathF.Cos(a) * r * 0.85f, MathF.Sin(a) * r * 1.45f - 0.15f);
         }
-        p.FillPolygon(drop, H("#C1121F"), Outline, 2.2f * px);
+        p.FillPolygon(drop, H("#C1121F"), Outline, 2f);
         p.FillCircle(new Vector2(-0.15f, -0.05f), 0.14f, H("#E04452"));
     }
 
@@ -99,7 +100,7 @@ public static class EffectArt
         var rng = new Noise(907);
         var red = H("#C1121F");
         var dark = H("#8B0A14");
-        float ow = 2.2f * px;
+        const float ow = 2.5f;
         Span<Vector2> blob = stackalloc Vector2[24];
         for (int i = 0; i < blob.Length; i++)
         {
@@ -111,7 +112,7 @@ public static class EffectArt
         {
             float a = k / 6f * MathF.Tau + rng.Range(-0.3f, 0.3f);
             float d = rng.Range(0.68f, 0.82f);
-            p.FillCircle(new Vector2(MathF.Cos(a) * d, MathF.Sin(a) * d), rng.Range(0.07f, 0.13f), red, Outline, ow);
+            p.FillCircle(new Vector2(MathF.Cos(a) * d, MathF.Sin(a) * d), rng.Range(0.07f, 0.13f), red, Outline, 1.5f);
         }
         p.FillPolygon(blob, red, Outline, ow);
         p.FillCircle(new Vector2(0.06f, -0.08f), 0.26f, dark);
@@ -122,7 +123,7 @@ public static class EffectArt
     {
         // A hot streak: long along x, so a particle turned to its flight looks like a flying spark.
         Span<Vector2> streak = stackalloc Vector2[] { new(-0.95f, 0f), new(0f, 0.2f), new(0.95f, 0f), new(0f, -0.2f) };
-        p.FillPolygon(streak, H("#FF8A1F"), Outline, 1.6f * px);
+        p.FillPolygon(streak, H("#FF8A1F"), Outline, 1.5f);
         Span<Vector2> core = stackalloc Vector2[] { new(-0.6f, 0f), new(0.1f, 0.09f), new(0.75f, 0f), new(0.1f, -0.09f) };
         p.FillPolygon(core, H("#FFF3B0"));
     }
@@ -130,7 +131,7 @@ public static class EffectArt
     static void PaintCog(Painter p, float px)
     {
         var metal = H("#7D8896");
-        float ow = 2f * px;
+        const float ow = 1.8f;
         Span<Vector2> teeth = stackalloc Vector2[32];
         for (int i = 0; i < teeth.Length; i++)
         {
@@ -172,18 +173,19 @@ public static class EffectArt
             float r = i % 2 == 0 ? 0.95f : 0.28f;
             star[i] = new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r);
         }
-        p.FillPolygon(star, Color.White, Outline.WithAlpha(0.6f), 1.6f * px);
+        p.FillPolygon(star, Color.White, Outline.WithAlpha(0.6f), 1.5f);
     }
 
     static void PaintSpeaker(Painter p, float px, bool on)
     {
         var white = Color.White;
-        float ow = 3f * px;
+        const float owPx = 3f;
+        float ow = owPx * px;
         Span<Vector2> body = stackalloc Vector2[]
         {
             new(-0.78f, -0.26f), new(-0.42f, -0.26f), new(0.02f, -0.66f), new(0.02f, 0.66f), new(-0.42f, 0.26f), new(-0.78f, 0.26f),
         };
-        p.FillPolygon(body, white, Outline, ow);
+        p.FillPolygon(body, white, Outline, owPx);
         if (on)
         {
             // Two sound waves as outlined arcs.
