@@ -186,22 +186,25 @@ public sealed class Font
             if (outlined.TryGetValue((c, radius), out glyph)) return glyph.Texture != null;
             // The first letter at a new radius bakes all of printable ASCII with it, so the atlas
             // changes (and is uploaded again) once per radius rather than once per new letter.
-            if (!outlined.ContainsKey(('\0', radius)))
-            {
-                outlined[('\0', radius)] = default;
-                const int first = '!', count = '~' - '!' + 1;
-                var pics = new PaintImage?[count];
-                Parallel.For(0, count, i =>
-                {
-                    if (coverage.TryGetValue((char)(first + i), out var cov))
-                        pics[i] = GlyphOutline.Bake(cov.Alpha, cov.Width, cov.Height, radius);
-                });
-                for (int i = 0; i < count; i++) Bake((char)(first + i), radius, pics[i]);
-            }
+            if (!outlined.ContainsKey(('\0', radius))) BakeAscii(radius);
             Bake(c, radius);
             glyph = outlined[(c, radius)];
             return glyph.Texture != null;
         }
+    }
+
+    // Its own method: a lambda capturing the radius in the caller would allocate on every glyph lookup.
+    void BakeAscii(int radius)
+    {
+        outlined[('\0', radius)] = default;
+        const int first = '!', count = '~' - '!' + 1;
+        var pics = new PaintImage?[count];
+        Parallel.For(0, count, i =>
+        {
+            if (coverage.TryGetValue((char)(first + i), out var cov))
+                pics[i] = GlyphOutline.Bake(cov.Alpha, cov.Width, cov.Height, radius);
+        });
+        for (int i = 0; i < count; i++) Bake((char)(first + i), radius, pics[i]);
     }
 
     void Bake(char c, int radius, PaintImage? baked = null)

@@ -125,4 +125,38 @@ public class CameraAndFrameTests
         Assert.Equal(99f, renderer.World.Entries[0].Quad.Position.X);
         Assert.Equal(0f, renderer.World.Entries[1].Quad.Position.X);
     }
+
+    sealed class Label : IScreenDrawable
+    {
+        readonly TextLayout layout = new();
+        public int Order => 0;
+        public void Draw(DrawList list, Vector2 viewSize)
+        {
+            if (layout.Font == null) layout.Build(Font.Default, "Score 1693", 40f);
+            layout.Draw(list, new RectF(0, 0, viewSize.X, 100), new TextStyle { Size = 40f, Outline = Painter.OutlineColor, OutlineWidth = 3f, Shadow = Color.Black });
+            Font.Default.DrawText(list, "BEST 0", new RectF(0, 100, viewSize.X, 100), new TextStyle { Size = 30f, Outline = Painter.OutlineColor });
+        }
+    }
+
+    [Fact]
+    public void BuildingAWarmFrameAllocatesNothing()
+    {
+        using var host = new HeadlessHost();
+        var renderer = new FrameRenderer();
+        new GameObject("cam").AddComponent<Camera>();
+        var sq = Square();
+        for (int i = 0; i < 300; i++)
+        {
+            var r = new GameObject("s" + i).AddComponent<SpriteRenderer>();
+            r.Sprite = sq; r.SortingOrder = i % 5; r.Transform.Position = new Vector2(i % 20 - 10, i / 20 - 7);
+        }
+        FrameRenderer.ScreenLayers.Add(new Label());
+        Toast.Show("Saved");
+        for (int i = 0; i < 5; i++) renderer.Build(host.Engine);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) renderer.Build(host.Engine);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
