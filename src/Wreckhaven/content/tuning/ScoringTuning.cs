@@ -33,6 +33,8 @@ public sealed class ScoringTuning
     /// <summary>The shipped file, read once.</summary>
     public static ScoringTuning Default => cached ??= Load(Path.Combine(AppContext.BaseDirectory, "content", "tuning", "scoring.json"));
 
+    internal static void ResetStatics() => cached = null;
+
     public static ScoringTuning Load(string path)
     {
         string text;
