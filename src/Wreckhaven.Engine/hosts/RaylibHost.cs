@@ -17,7 +17,7 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
     readonly RaylibHostOptions options;
     readonly Dictionary<Texture, Texture2D> uploaded = new();
     readonly List<string> pendingCaptures = new();
-    readonly List<double> frameTimes = new();
+    readonly List<double> frameTimes;
     RaylibAudio? audio;
     bool presented;
     bool captureLast;
@@ -27,6 +27,7 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
         this.engine = engine ?? throw new ArgumentNullException(nameof(engine));
         this.options = options ?? throw new ArgumentNullException(nameof(options));
         Renderer = new FrameRenderer(this);
+        frameTimes = new List<double>(options.Frames is int n && n > 0 ? Math.Min(n, 1_000_000) : 0);
     }
 
     /// <summary>The host whose window is open, if any.</summary>
@@ -38,7 +39,8 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
     /// <summary>The design view inside the window, in window pixels.</summary>
     public RectF View { get; private set; }
 
-    /// <summary>Real time of each frame run, in milliseconds.</summary>
+    /// <summary>Real time of each frame run, in milliseconds; kept only for runs with a frame limit
+    /// (benchmarks and window tests), so a long game does not grow the list.</summary>
     public IReadOnlyList<double> FrameTimesMs => frameTimes;
 
     public int FramesRun { get; private set; }
@@ -90,7 +92,7 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
                 double now = clock.Elapsed.TotalSeconds;
                 float dt = (float)(now - last);
                 last = now;
-                if (FramesRun > 0) frameTimes.Add(dt * 1000.0);
+                if (FramesRun > 0 && options.Frames.HasValue) frameTimes.Add(dt * 1000.0);
                 FramesRun++;
                 captureLast = options.Frames is int limit && FramesRun >= limit;
                 UpdateView();
