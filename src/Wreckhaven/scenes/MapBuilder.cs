@@ -118,7 +118,8 @@ public static class MapBuilder
 
     static void Prop(GameObject root, string name, MapProp p)
     {
-        var obj = new GameObject(name, root.Transform);
+        // A prop's top is a surface like any other: lying on a crate is not flying.
+        var obj = new GameObject(name, root.Transform) { Tag = "PLATFORM" };
         obj.Transform.Position = p.Center;
         obj.Transform.Rotation = p.Angle;
         var rb = obj.AddComponent<RigidBody>();
