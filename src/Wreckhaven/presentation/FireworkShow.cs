@@ -88,7 +88,7 @@ public sealed class FireworkShow : Behaviour
         {
             flashAge += dt / 0.35f;
             float a = MathF.Max(0f, 1f - flashAge);
-            flash.Tint = flashColour.WithAlpha(a * 0.22f);
+            flash.Tint = flashColour.WithAlpha(a * 0.3f);
         }
     }
 
@@ -96,9 +96,11 @@ public sealed class FireworkShow : Behaviour
     {
         float halfH = view != null ? view.OrthographicSize : 5f;
         float halfW = view != null ? halfH * view.Aspect : halfH * 16f / 9f;
-        float x = Rng.Range(-0.75f, 0.75f) * halfW;
-        from[i] = new Vector2(x + Rng.Range(-0.1f, 0.1f) * halfW, -halfH * 1.05f);
-        to[i] = new Vector2(x, Rng.Range(0.15f, 0.65f) * halfH);
+        // Rockets take turns left and right of the results panel, which covers the middle of the view.
+        float side = (i & 1) == 0 ? -1f : 1f;
+        float x = side * Rng.Range(0.62f, 0.88f) * halfW;
+        from[i] = new Vector2(x + side * Rng.Range(-0.08f, 0.04f) * halfW, -halfH * 1.05f);
+        to[i] = new Vector2(x, Rng.Range(-0.1f, 0.7f) * halfH);
         age[i] = 0f;
         climbing[i] = true;
         var trail = trails[i];

@@ -38,10 +38,10 @@ public static class EffectTemplates
     {
         EffectArt.EnsurePainted();
         var root = new GameObject("Dust");
-        var ps = Burst(root, EffectArt.Dust, 5, 7);
+        var ps = Burst(root, EffectArt.Dust, 6, 8);
         ps.LifetimeMin = 0.4f; ps.LifetimeMax = 0.7f;
         ps.SpeedMin = 0.6f; ps.SpeedMax = 1.6f;
-        ps.SizeMin = 0.22f; ps.SizeMax = 0.4f;
+        ps.SizeMin = 0.35f; ps.SizeMax = 0.6f;
         ps.Direction = 90f; ps.Spread = 170f;
         ps.Gravity = new Vector2(0f, 0.5f);
         ps.Damping = 2.5f;
@@ -59,7 +59,7 @@ public static class EffectTemplates
         var drops = Burst(root, EffectArt.BloodDrop, 8, 12);
         drops.LifetimeMin = 0.35f; drops.LifetimeMax = 0.65f;
         drops.SpeedMin = 1.5f; drops.SpeedMax = 4f;
-        drops.SizeMin = 0.07f; drops.SizeMax = 0.13f;
+        drops.SizeMin = 0.12f; drops.SizeMax = 0.2f;
         drops.Direction = 90f; drops.Spread = 300f;
         drops.Gravity = new Vector2(0f, -9.81f);
         drops.ColorOverLife = Fade(Color.White, 0.7f);
@@ -69,7 +69,7 @@ public static class EffectTemplates
         var splat = Burst(splatObj, EffectArt.BloodSplat, 1, 1);
         splat.LifetimeMin = 0.3f; splat.LifetimeMax = 0.4f;
         splat.SpeedMin = 0f; splat.SpeedMax = 0f;
-        splat.SizeMin = 0.3f; splat.SizeMax = 0.42f;
+        splat.SizeMin = 0.5f; splat.SizeMax = 0.7f;
         splat.ColorOverLife = Fade(Color.White, 0.5f);
         splat.SizeOverLife = new Curve().Add(0f, 0.5f).Add(0.2f, 1.1f).Add(1f, 1.2f);
 
@@ -85,7 +85,7 @@ public static class EffectTemplates
         var sparks = Burst(root, EffectArt.Spark, 10, 14);
         sparks.LifetimeMin = 0.2f; sparks.LifetimeMax = 0.4f;
         sparks.SpeedMin = 3f; sparks.SpeedMax = 7f;
-        sparks.SizeMin = 0.1f; sparks.SizeMax = 0.18f;
+        sparks.SizeMin = 0.16f; sparks.SizeMax = 0.26f;
         sparks.Gravity = new Vector2(0f, -6f);
         sparks.ColorOverLife = new Gradient().Add(0f, Color.White).Add(0.5f, Color.Hex("#FFC933")).Add(1f, Color.Hex("#FF8A1F").WithAlpha(0f));
 
@@ -95,7 +95,7 @@ public static class EffectTemplates
         cogs.SpeedMin = 1.5f; cogs.SpeedMax = 3f;
         cogs.Direction = 90f; cogs.Spread = 120f;
         cogs.Gravity = new Vector2(0f, -9.81f);
-        cogs.SizeMin = 0.12f; cogs.SizeMax = 0.18f;
+        cogs.SizeMin = 0.16f; cogs.SizeMax = 0.24f;
         cogs.SpinMin = -720f; cogs.SpinMax = 720f;
         cogs.ColorOverLife = Fade(Color.White, 0.7f);
 
@@ -173,7 +173,7 @@ public static class EffectTemplates
             trail.LifetimeMin = 0.25f; trail.LifetimeMax = 0.4f;
             trail.SpeedMin = 0.1f; trail.SpeedMax = 0.4f;
             trail.Direction = -90f; trail.Spread = 40f;
-            trail.SizeMin = 0.08f; trail.SizeMax = 0.12f;
+            trail.SizeMin = 0.12f; trail.SizeMax = 0.18f;
             trail.StartColor = Color.Hex("#FFF3B0");
             trail.ColorOverLife = Fade(Color.White, 0.2f);
             trail.Space = ParticleSpace.World;
@@ -182,13 +182,13 @@ public static class EffectTemplates
             show.trails[i] = trail;
 
             var burstObj = new GameObject("burst" + i, showObj.Transform);
-            var burst = Burst(burstObj, EffectArt.FireworkSpark, 36, 48);
+            var burst = Burst(burstObj, EffectArt.FireworkSpark, 50, 64);
             burst.PlayOnEnable = false;
-            burst.LifetimeMin = 0.9f; burst.LifetimeMax = 1.4f;
-            burst.SpeedMin = 2.2f; burst.SpeedMax = 3.8f;
-            burst.Gravity = new Vector2(0f, -2.5f);
+            burst.LifetimeMin = 1f; burst.LifetimeMax = 1.5f;
+            burst.SpeedMin = 2.5f; burst.SpeedMax = 4.2f;
+            burst.Gravity = new Vector2(0f, -2f);
             burst.Damping = 1.3f;
-            burst.SizeMin = 0.12f; burst.SizeMax = 0.2f;
+            burst.SizeMin = 0.22f; burst.SizeMax = 0.34f;
             burst.SizeOverLife = new Curve(1f, 0.4f);
             burst.ColorOverLife = Fade(Color.White, 0.55f);
             burst.UseUnscaledTime = true;
