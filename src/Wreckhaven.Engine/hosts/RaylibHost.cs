@@ -157,11 +157,14 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
         presented = true;
         var view = View;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(RlColor.Black);
         int vx = (int)view.X, vy = (int)view.Y, vw = (int)view.Width, vh = (int)view.Height;
+        // Without bars the view's colour clears the whole window; a second full-screen fill is not free
+        // on a software renderer.
+        bool bars = vx > 0 || vy > 0 || vw < Raylib.GetScreenWidth() || vh < Raylib.GetScreenHeight();
+        Raylib.ClearBackground(frame != null && !bars ? ToRl(frame.ClearColor with { A = 255 }) : RlColor.Black);
         if (frame != null)
         {
-            Raylib.DrawRectangle(vx, vy, vw, vh, ToRl(frame.ClearColor));
+            if (bars) Raylib.DrawRectangle(vx, vy, vw, vh, ToRl(frame.ClearColor));
             Raylib.BeginScissorMode(vx, vy, vw, vh);
             if (frame.HasCamera)
             {
