@@ -39,6 +39,8 @@ public sealed class PlayerMovement : Behaviour
     public const float RestSpeed = 1f;
     const float FlightSpeed = 10f;
 
+    HeadFace? face;
+
     // Countdown texts cached so the still frames allocate nothing.
     static readonly string[] Digits = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
 
@@ -49,6 +51,7 @@ public sealed class PlayerMovement : Behaviour
             collisionControl[i] = rg2dchils[i].GetComponent<CollisionControl>()!;
         powerEject = localEject ? powerLocalEject : BadLogic.powerEject;
         changeLimit = false;
+        face = GetComponentInChildren<HeadFace>(includeInactive: true);
     }
 
     public void _Start()
@@ -179,6 +182,7 @@ public sealed class PlayerMovement : Behaviour
                     int left = (int)MathF.Round(timer + 1f, MidpointRounding.ToEven);
                     GUIManager.Instance?._Countdown(left >= 0 && left <= 9 ? Digits[left] : left.ToString(System.Globalization.CultureInfo.InvariantCulture));
                     StatusCam(false);
+                    face?.SetDazed(true);
                 }
                 dame = false;
                 if (timer < -0.4f)
@@ -197,6 +201,7 @@ public sealed class PlayerMovement : Behaviour
             {
                 GUIManager.Instance?.disable_txtCountdown();
                 StatusCam(true);
+                face?.SetDazed(false);
             }
         }
     }

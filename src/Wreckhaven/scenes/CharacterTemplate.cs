@@ -129,6 +129,10 @@ public static class CharacterTemplate
 
             if (shape.Name == "head")
             {
+                var face = obj.AddComponent<HeadFace>();
+                face.face = sprite;
+                face.normal = sprite.Sprite;
+                face.dazed = SpriteLibrary.Get(CharacterArt.DazedHeadName(skin));
                 var neck = new GameObject(CharacterBody.Neck.Name, obj.Transform) { Layer = playerLayer };
                 neck.Transform.LocalPosition = Vector2.Zero;
                 AddPicture(neck, CharacterBody.Neck, skin, CharacterArt.NeckName(skin), (CharacterBody.Get("spine (2)").Order * 3) + 2);

@@ -64,6 +64,7 @@ public class CharacterTests
         Assert.True(rig.Character.checking);
         Assert.Equal(text == null, rig.Character.dame);
         Assert.Equal(text == null, rig.Control.procamera!.Enabled);
+        Assert.Equal(text != null, rig.Part("head").GetComponent<HeadFace>()!.IsDazed);
     }
 
     [Fact]

@@ -54,6 +54,7 @@ public static class CharacterArt
 
     public static string PartName(int skin, string part) => $"char/{skin}/{part}";
     public static string NeckName(int skin) => $"char/{skin}/neck";
+    public static string DazedHeadName(int skin) => $"char/{skin}/head-dazed";
     public static string StatusName(string part) => "char/status/" + part;
     public static string BoneName(string part) => "char/bone/" + part;
 
@@ -84,7 +85,12 @@ public static class CharacterArt
         if (painted.Contains(skin)) return;
         foreach (var p in CharacterBody.Parts)
         {
-            if (p.Name == "head") { if (!SpriteLibrary.Contains(PartName(skin, "head"))) PaintHead(skin); continue; }
+            if (p.Name == "head")
+            {
+                if (!SpriteLibrary.Contains(PartName(skin, "head"))) PaintHead(skin);
+                PaintHead(skin, dazed: true);
+                continue;
+            }
             var s = Skins[skin];
             Paint(PartName(skin, p.Name), p, (pt, img) => PaintPart(pt, p, s));
         }
@@ -181,11 +187,11 @@ public static class CharacterArt
         return pts;
     }
 
-    static void PaintHead(int skin)
+    static void PaintHead(int skin, bool dazed = false)
     {
         var p = CharacterBody.Get("head");
         var s = Skins[skin];
-        Paint(PartName(skin, "head"), p, (pt, img) =>
+        Paint(dazed ? DazedHeadName(skin) : PartName(skin, "head"), p, (pt, img) =>
         {
             var c = (p.Min + p.Max) * 0.5f;
             var radii = (p.Max - p.Min) * 0.5f;
@@ -193,8 +199,21 @@ public static class CharacterArt
             if (s.Pattern == Pattern.CrashTest) Target(pt, c + new Vector2(-radii.X * 0.25f, radii.Y * 0.2f), radii.X * 0.35f);
             // Face towards +x: two dot eyes and a mouth.
             var eye = c + new Vector2(radii.X * 0.45f, radii.Y * 0.18f);
-            pt.FillCircle(eye, 0.022f, Black);
-            pt.FillCircle(eye + new Vector2(radii.X * 0.32f, 0f), 0.02f, Black);
+            var eye2 = eye + new Vector2(radii.X * 0.32f, 0f);
+            if (dazed)
+            {
+                foreach (var e in new[] { eye, eye2 })
+                {
+                    const float k = 0.022f;
+                    pt.DrawLine(e + new Vector2(-k, -k), e + new Vector2(k, k), 0.014f, Black);
+                    pt.DrawLine(e + new Vector2(-k, k), e + new Vector2(k, -k), 0.014f, Black);
+                }
+            }
+            else
+            {
+                pt.FillCircle(eye, 0.022f, Black);
+                pt.FillCircle(eye2, 0.02f, Black);
+            }
             pt.DrawLine(c + new Vector2(radii.X * 0.35f, -radii.Y * 0.35f), c + new Vector2(radii.X * 0.75f, -radii.Y * 0.3f), 0.018f, Black);
             pt.FillEllipse(c + new Vector2(-radii.X * 0.3f, radii.Y * 0.55f), new Vector2(radii.X * 0.25f, radii.Y * 0.1f), new Color(255, 255, 255, 70));
         });
