@@ -29,7 +29,7 @@ public abstract class Behaviour : Component
         if (!awakened)
         {
             awakened = true;
-            Engine.Run(Awake, this);
+            Call(Hook.Awake);
         }
         if (enabled && !destroyed) Enable();
     }
@@ -46,9 +46,9 @@ public abstract class Behaviour : Component
         if (!everEnabled)
         {
             everEnabled = true;
-            Engine.Run(OnFirstEnable, this);
+            Call(Hook.OnFirstEnable);
         }
-        Engine.Run(OnEnable, this);
+        Call(Hook.OnEnable);
         if (!started) GameObject.Engine.QueueStart(this);
     }
 
@@ -56,14 +56,14 @@ public abstract class Behaviour : Component
     {
         isEnabledNow = false;
         StopAllCoroutines();
-        Engine.Run(OnDisable, this);
+        Call(Hook.OnDisable);
     }
 
     internal override void DestroyNow()
     {
         if (destroyed) return;
         if (isEnabledNow) Disable();
-        if (awakened) Engine.Run(OnDestroy, this);
+        if (awakened) Call(Hook.OnDestroy);
         CancelInvoke();
         destroyed = true;
     }
@@ -101,7 +101,27 @@ public abstract class Behaviour : Component
     {
         if (started) return;
         started = true;
-        Engine.Run(Start, this);
+        Call(Hook.Start);
+    }
+
+    enum Hook { Awake, OnFirstEnable, OnEnable, OnDisable, OnDestroy, Start }
+
+    // A switch rather than a delegate per call, so enabling and disabling allocate nothing.
+    void Call(Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Awake: Awake(); break;
+                case Hook.OnFirstEnable: OnFirstEnable(); break;
+                case Hook.OnEnable: OnEnable(); break;
+                case Hook.OnDisable: OnDisable(); break;
+                case Hook.OnDestroy: OnDestroy(); break;
+                case Hook.Start: Start(); break;
+            }
+        }
+        catch (Exception e) { Engine.Report(e, this); }
     }
 
     // ---- timed routines ----

@@ -282,12 +282,6 @@ public sealed class Engine : IDisposable
 
     // ---- errors ----
 
-    internal static void Run(Action hook, Behaviour owner)
-    {
-        try { hook(); }
-        catch (Exception e) { Report(e, owner); }
-    }
-
     internal static void Report(Exception e, Behaviour? owner)
     {
         var engine = Current;

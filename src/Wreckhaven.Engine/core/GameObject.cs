@@ -79,14 +79,21 @@ public sealed class GameObject
         {
             for (int i = 0; i < components.Count; i++)
                 if (!Engine.Building || components[i].awakened) components[i].HierarchyActivated();
-            foreach (var c in Transform.Children.ToArray()) c.GameObject.RefreshActive();
+            RefreshChildren();
         }
         else
         {
-            foreach (var c in Transform.Children.ToArray()) c.GameObject.RefreshActive();
+            RefreshChildren();
             for (int i = 0; i < components.Count; i++)
                 if (components[i].awakened) components[i].HierarchyDeactivated();
         }
+    }
+
+    void RefreshChildren()
+    {
+        // By index: a hook may re-parent a child, and a copy of the list would allocate.
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.RefreshActive();
     }
 
     internal void ParentChanged()

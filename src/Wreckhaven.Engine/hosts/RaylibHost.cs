@@ -250,11 +250,12 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
         // Either winding draws: the lists promise no order, and a mirrored quad must not vanish.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        // The texture is set after Begin: a change of draw mode starts a draw with the default white texture.
+        Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(tex.Id);
         for (int start = 0; start + 2 < tris.Length; start += 3)
         {
             Rlgl.CheckRenderBatchLimit(3);
-            Rlgl.Begin(DrawMode.Triangles);
             for (int k = 0; k < 3; k++)
             {
                 ref readonly var v = ref tris[start + k];
@@ -262,8 +263,8 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
                 Rlgl.TexCoord2f(v.Uv.X * iw, v.Uv.Y * ih);
                 Rlgl.Vertex2f(v.Position.X, v.Position.Y * ys);
             }
-            Rlgl.End();
         }
+        Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
