@@ -25,7 +25,11 @@ public static class GameApp
                 ScreenshotDir = options.ScreenshotDir,
                 Frames = options.Frames,
             };
-            return RaylibHost.Run(engine, hostOptions, () => engine.Scenes.LoadNow(FirstScene(engine)));
+            return RaylibHost.Run(engine, hostOptions, () =>
+            {
+                if (options.Demo) DemoPilot.Install(engine);
+                engine.Scenes.LoadNow(FirstScene(engine));
+            });
         }
         finally
         {

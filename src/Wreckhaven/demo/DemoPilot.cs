@@ -1,0 +1,148 @@
+using System.Collections;
+using System.Numerics;
+using Wreckhaven.Engine;
+
+namespace Wreckhaven;
+
+/// <summary>The attract mode: plays menu, map, launch and end screen by itself through the same buttons a
+/// player presses, and asks for a screenshot at each moment worth showing.</summary>
+public sealed class DemoPilot : Behaviour
+{
+    public PilotInput pilot = null!;
+    int games;
+
+    static readonly Wait Short = Wait.RealSeconds(0.4f);
+
+    /// <summary>Puts a pilot over the engine's input and keeps it across scene loads.</summary>
+    public static DemoPilot Install(Wreckhaven.Engine.Engine engine)
+    {
+        var input = new PilotInput(engine.InputSource);
+        engine.InputSource = input;
+        var go = new GameObject("DemoPilot");
+        GameObject.DontDestroyOnLoad(go);
+        var p = go.AddComponent<DemoPilot>();
+        p.pilot = input;
+        return p;
+    }
+
+    protected override void Start() => StartCoroutine(Fly());
+
+    IEnumerator Fly()
+    {
+        while (true)
+        {
+            string scene = GameObject.Engine.Scenes.Current.Name;
+            if (scene == "Home") yield return Menu();
+            else if (scene == MainScene.Name) yield return Game();
+            else yield return Short;
+        }
+    }
+
+    IEnumerator Menu()
+    {
+        yield return Wait.RealSeconds(2.5f);
+        Screenshots.Request("demo-menu");
+        yield return Press("btnPlay");
+        yield return Wait.RealSeconds(1.2f);
+        Screenshots.Request("demo-maps");
+        var tile = FirstUnlockedTile();
+        if (tile != null) yield return PressObject(tile);
+        yield return Wait.RealSeconds(2f);
+    }
+
+    IEnumerator Game()
+    {
+        var scene = GameObject.Engine.Scenes.Current;
+        yield return Wait.RealSeconds(1.5f);
+        Screenshots.Request("demo-prelaunch");
+        int poseSteps = Rng.Range(0, 3);
+        for (int i = 0; i < poseSteps; i++) { yield return Press("btnNextPose"); yield return Short; }
+
+        var play = Find("btnPlay");
+        if (play == null) yield break;
+        float hold = Rng.Range(0.85f, 1.05f) * (PlayerControlManager.Instance?.durationClick ?? 1f);
+        yield return Aim(play);
+        pilot.Down = true;
+        yield return Wait.RealSeconds(hold * 0.6f);
+        Screenshots.Request("demo-charging");
+        yield return Wait.RealSeconds(hold * 0.4f);
+        pilot.Down = false;
+        yield return Wait.RealSeconds(0.6f);
+        Screenshots.Request("demo-flight");
+
+        // Wait for the countdown, then for the end screen (or a reset when nothing was scored).
+        float waited = 0;
+        bool countdownShot = false;
+        while (waited < 40f && GameObject.Engine.Scenes.Current == scene)
+        {
+            var again = Find("btnAgain");
+            if (again != null && again.ActiveInHierarchy) break;
+            var countdown = Find("txtCountdown");
+            if (!countdownShot && countdown != null && countdown.ActiveInHierarchy)
+            {
+                Screenshots.Request("demo-countdown");
+                countdownShot = true;
+            }
+            yield return Short;
+            waited += 0.4f;
+        }
+        if (GameObject.Engine.Scenes.Current != scene) yield break;
+        yield return Wait.RealSeconds(2f);
+        Screenshots.Request("demo-end");
+        yield return Wait.RealSeconds(2.5f);
+        games++;
+        yield return Press(games % 2 == 1 ? "btnAgain" : "btnMenu");
+        yield return Wait.RealSeconds(1f);
+    }
+
+    GameObject? FirstUnlockedTile()
+    {
+        var maps = Find("btnMaps");
+        if (maps == null) return null;
+        foreach (var tile in maps.GetComponentsInChildren<ButtonChooseMap>())
+            if (tile.unlocked) return tile.Transform.FindDeep("btnChoose")?.GameObject;
+        return null;
+    }
+
+    GameObject? Find(string name)
+    {
+        GameObject? first = null;
+        foreach (var o in GameObject.Engine.Scenes.FindAllObjects(name))
+        {
+            if (o.ActiveInHierarchy) return o;
+            first ??= o;
+        }
+        return first;
+    }
+
+    IEnumerator Press(string name)
+    {
+        var o = Find(name);
+        if (o != null && o.ActiveInHierarchy) yield return PressObject(o);
+    }
+
+    IEnumerator PressObject(GameObject o)
+    {
+        yield return Aim(o);
+        pilot.Down = true;
+        yield return null;
+        yield return null;
+        pilot.Down = false;
+        yield return null;
+    }
+
+    IEnumerator Aim(GameObject o)
+    {
+        var rect = o.GetComponent<UiRect>();
+        if (rect == null) yield break;
+        var r = rect.ScreenRect;
+        var target = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        // Glide there, so the hover look shows as a player's would.
+        var from = pilot.Pointer;
+        for (int i = 1; i <= 12; i++)
+        {
+            pilot.Pointer = Vector2.Lerp(from, target, i / 12f);
+            yield return null;
+        }
+    }
+}
