@@ -152,7 +152,9 @@ public sealed class PlayerMovement : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Space)) _AddForceAtPosition();
+        // Space launches a figure that is still waiting; a second press would push it again in flight or,
+        // once the game is over, restart the rest watch and score the same game twice.
+        if (Input.GetKeyDown(Key.Space) && !jump && !checking) _AddForceAtPosition();
 
         float dt = Time.DeltaTime;
         if (checking) RestWatch(rg2d.Velocity.Length(), dt);

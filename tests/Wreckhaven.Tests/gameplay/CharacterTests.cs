@@ -82,12 +82,33 @@ public class CharacterTests
         Assert.False(pm.dame);
         Assert.False(BadLogic.playing);
         Assert.True(BadLogic.pause);
-        Assert.Equal(0f, Time.TimeScale);
         Assert.Null(Countdown());
+        // The end screen freezes time once it is up.
+        Assert.True(rig.StepUntil(() => Time.TimeScale == 0f, 120));
         var s = rig.Score;
         Assert.EndsWith("(2 TIMES)", s.texts[s.BoneBreakingScore.index]);
         Assert.EndsWith("(3 FLIPS)", s.texts[s.FlipScore.index]);
         Assert.Equal("10", s.texts[s.DamageScore.index]);
+    }
+
+    [Fact]
+    public void Space_launches_a_waiting_figure_once_and_cannot_score_a_finished_game_again()
+    {
+        using var rig = StillFigure(damage: 10);
+        rig.Character.checking = false;
+        rig.Game.Input.Tap(Key.Space);
+        rig.Step();
+        Assert.True(rig.Character.jump);
+        Assert.Equal(BodyKind.Dynamic, rig.Character.rg2d.Kind);
+
+        Assert.True(rig.StepUntil(() => !rig.Character.checking, 60 * 20));
+        Assert.True(rig.StepUntil(() => Time.TimeScale == 0f, 120));
+        int coins = CoinManager.coin;
+        rig.Game.Input.Tap(Key.Space);
+        rig.Step(3);
+        Assert.False(rig.Character.checking);
+        Assert.Equal(coins, CoinManager.coin);
+        Assert.Single(MainSceneRig.Lines(), l => l.StartsWith("Total Score: "));
     }
 
     [Fact]
@@ -121,7 +142,7 @@ public class CharacterTests
         Assert.True(pm.checking);
         rig.StepSeconds(0.1f);
         Assert.False(pm.checking);
-        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(BadLogic.pause);
     }
 
     [Fact]
