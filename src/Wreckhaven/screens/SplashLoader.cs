@@ -45,7 +45,9 @@ public sealed class SplashLoader : Behaviour
         float target = SplashScene.Progress;
         if (timed) target = MathF.Max(target, splashSeconds > 0f ? (float)((Time.RealTime - startTime) / splashSeconds) : 1f);
         // The bar eases toward the work done rather than jumping a step at a time.
-        shown += (Math.Clamp(target, 0f, 1f) - shown) * MathF.Min(1f, Time.UnscaledDeltaTime * 12f);
+        target = Math.Clamp(target, 0f, 1f);
+        shown += (target - shown) * MathF.Min(1f, Time.UnscaledDeltaTime * 12f);
+        if (MathF.Abs(target - shown) < 0.004f) shown = target;
         Show(shown);
     }
 

@@ -23,6 +23,7 @@ public static class MenuArt
     public const string Smoke = "menu.smoke";
     public const string ExplosiveCrate = "menu.crate.explosive";
     public const string Barrier = "menu.barrier";
+    public const string Starburst = "menu.starburst";
 
     static readonly Color Outline = Painter.OutlineColor;
     static readonly Color Yellow = Color.Hex("#F6C945");
@@ -44,6 +45,7 @@ public static class MenuArt
             PaintEffects();
             PaintCrate();
             PaintBarrier();
+            PaintStarburst();
         }
     }
 
@@ -216,6 +218,27 @@ public static class MenuArt
         p.FillPolygon(new[] { new Vector2(48, 30), new Vector2(60, 48), new Vector2(56, 62), new Vector2(48, 66), new Vector2(40, 62), new Vector2(36, 48) }, Outline);
         p.StrokeRoundedRect(new RectF(10, 10, 76, 76), 4, 3, Color.Hex("#8E1B15"));
         SpriteLibrary.Add(ExplosiveCrate, img, pixelsPerUnit: 96f);
+    }
+
+    /// <summary>The comic-book "crash" star: a spiky yellow burst with an orange heart.</summary>
+    static void PaintStarburst()
+    {
+        var p = New(360, 300, out var img);
+        var c = new Vector2(180, 150);
+        var outer = new Vector2[28];
+        var inner = new Vector2[28];
+        var rng = new Random(7);
+        for (int i = 0; i < outer.Length; i++)
+        {
+            float a = i * MathF.PI * 2f / outer.Length;
+            float r = i % 2 == 0 ? 1f : 0.62f + 0.08f * (float)rng.NextDouble();
+            var dir = new Vector2(MathF.Cos(a) * 170f, MathF.Sin(a) * 140f);
+            outer[i] = c + dir * r;
+            inner[i] = c + dir * r * 0.74f;
+        }
+        p.FillPolygon(outer, Yellow, Outline, 8);
+        p.FillPolygon(inner, UiArt.Primary);
+        SpriteLibrary.Add(Starburst, img);
     }
 
     /// <summary>A striped crash barrier, 1 m square at 96 px; stretched to the wall it stands for.</summary>

@@ -22,6 +22,8 @@ public sealed class MenuTuning
     /// <summary>Real seconds after which the menu shows even without the crash.</summary>
     public required float IntroFallbackSeconds { get; init; }
     public required Color LockedTint { get; init; }
+    /// <summary>The vehicle that drives the opening sequence, by its name.</summary>
+    public required string IntroVehicle { get; init; }
 
     static MenuTuning? cached;
 
@@ -58,11 +60,13 @@ public sealed class MenuTuning
         float shake = r.Number(intro, "intro", "shakeMagnitude", 0f, 5f);
         float fallback = r.Number(intro, "intro", "fallbackSeconds", 0.5f, 120f);
         var tint = Hex(r, root, "lockedTint");
+        string vehicle = r.String(intro, "intro", "vehicle");
+        if (VehicleNames.IndexOf(vehicle) < 0) r.Fail("intro.vehicle", "one of the vehicle names " + string.Join(", ", VehicleNames.All), $"\"{vehicle}\"");
 
         return new MenuTuning
         {
             StartingBalance = balance, SplashTime = splash, FadeShowSeconds = show, FadeHideSeconds = hide,
-            IntroSlowDuration = slow, IntroShakeMagnitude = shake, IntroFallbackSeconds = fallback, LockedTint = tint,
+            IntroSlowDuration = slow, IntroShakeMagnitude = shake, IntroFallbackSeconds = fallback, LockedTint = tint, IntroVehicle = vehicle,
         };
     }
 
