@@ -1,0 +1,126 @@
+using Wreckhaven.Engine;
+
+namespace Wreckhaven;
+
+/// <summary>One item of the vehicle shop: picture, name, and either the buy button with the price (locked)
+/// or the select button alone (bought, or the no-vehicle item).</summary>
+public sealed class ItemVehicleScript : Behaviour
+{
+    public const string NoVehicleText = "NONE";
+    public const string NotEnoughCoins = "Not Enough Coins";
+
+    public string keyName = "";
+    public Sprite? spAvatar;
+    public UiImage? imgAvatar;
+    public int price;
+    public UiText? txtName;
+    public UiText? txtPrice;
+    public UiButton? btnUnlock;
+    public UiButton? btnSelect;
+    public bool unlocked;
+    public bool notVehicle;
+
+    public void SetInfo(ITEM_VEHICLE entry)
+    {
+        spAvatar = entry.sprite;
+        keyName = entry.name ?? "";
+        price = entry.price;
+        _Start();
+    }
+
+    public void _Start()
+    {
+        if (keyName.Length > 0)
+        {
+            unlocked = Settings.GetInt(StoredKeys.Unlocked(keyName)!, 0) != 0;
+            SetText(txtName, keyName);
+            notVehicle = false;
+        }
+        else
+        {
+            SetText(txtName, NoVehicleText);
+            unlocked = true;
+            notVehicle = true;
+        }
+
+        if (imgAvatar != null)
+        {
+            if (spAvatar != null)
+            {
+                imgAvatar.Sprite = spAvatar;
+                imgAvatar.Enabled = true;
+            }
+            else imgAvatar.Enabled = false;
+        }
+
+        if (btnUnlock != null)
+        {
+            btnUnlock.OnClick -= ClickUnlock;
+            if (!unlocked)
+            {
+                SetText(txtPrice, NumberText.Int(price));
+                btnUnlock.GameObject.SetActive(true);
+                btnUnlock.OnClick += ClickUnlock;
+            }
+            else btnUnlock.GameObject.SetActive(false);
+        }
+
+        if (btnSelect != null)
+        {
+            btnSelect.OnClick -= SelectVehicle;
+            btnSelect.OnClick += SelectVehicle;
+        }
+    }
+
+    public void ClickUnlock()
+    {
+        if (!CoinManager.CheckBuy(price))
+        {
+            ShowToast(NotEnoughCoins);
+            return;
+        }
+        CoinManager.coin -= price;
+        Settings.SetInt(StoredKeys.Unlocked(keyName)!, 1);
+        CoinManager.UpCoin();
+        if (GUIManager.Instance.IsAlive()) GUIManager.Instance!.UpdateTextCoin();
+        unlocked = true;
+        btnUnlock?.GameObject.SetActive(false);
+        CountPurchase();
+    }
+
+    public void SelectVehicle()
+    {
+        if (notVehicle)
+        {
+            var control = PlayerControlManager.Instance;
+            if (control != null)
+            {
+                control.isVehicles = false;
+                control.click_Reset();
+            }
+        }
+        else VehiclesManager.Instance?.ChangeVehicle(keyName);
+        if (GUIManager.Instance.IsAlive()) GUIManager.Instance!.HideSelectVehicle();
+    }
+
+    /// <summary>1 when the item is locked and the balance pays for it, else 0.</summary>
+    public int CheckStatus() => !unlocked && CoinManager.CheckBuy(price) ? 1 : 0;
+
+    static void SetText(UiText? label, string text)
+    {
+        if (label != null) label.Text = text;
+    }
+
+    static void ShowToast(string text) => Toast.Show(text);
+
+    // The purchase counter lives with the saved data; a scene without it still counts the purchase in the store.
+    static void CountPurchase()
+    {
+        if (DataManager.Instance.IsAlive()) DataManager.Instance!.AddVehicle(1);
+        else
+        {
+            Settings.SetInt(StoredKeys.VehiclesOwned, Settings.GetInt(StoredKeys.VehiclesOwned, 0) + 1);
+            Settings.Flush();
+        }
+    }
+}
