@@ -81,6 +81,7 @@ public static class MainScene
 
         EndLoadingBuilder.AddTo(scene);
         var hud = HudBuilder.Build(scene, controller);
+        VehicleShopBuilder.Build(scene, controller);
         PresentationBuilder.Build(scene, camera, hud);
     }
 
