@@ -73,13 +73,15 @@ public static class MapArt
         SpriteLibrary.Add(name, img, new Vector2(0.5f, 0.5f), 8f);
     }
 
+    const float FarPpu = 32f;
+
     /// <summary>Far layer: a strip 64 m wide and 16 m tall, stretched along the map.</summary>
     static void PaintFar(string theme)
     {
         string name = FarName(theme);
         if (SpriteLibrary.Contains(name)) return;
         const float W = 64f, Hh = 16f;
-        var img = Image(W, Hh, out var p, 16f);
+        var img = Image(W, Hh, out var p, FarPpu);
         float bottom = -Hh * 0.5f;
         var rng = new Random(theme.Length * 7919);
         switch (theme)
@@ -133,7 +135,7 @@ public static class MapArt
                     break;
                 }
         }
-        SpriteLibrary.Add(name, img, new Vector2(0.5f, 0f), 16f);
+        SpriteLibrary.Add(name, img, new Vector2(0.5f, 0f), FarPpu);
     }
 
     static Vector2[] Hills(float bottom, float width, float height, Random rng)
