@@ -1,0 +1,92 @@
+using System.Collections;
+using Wreckhaven.Engine;
+
+namespace Wreckhaven;
+
+/// <summary>One explosion: particles, a sound and a solid circle that grows by a fixed amount every physics
+/// step up to <see cref="maxRadius"/>. The circle pushes nothing itself; the physics engine shoves every body
+/// it swallows out of it. The object removes itself a fixed time of real time after it goes off.</summary>
+public sealed class EffectTNT : Behaviour
+{
+    /// <summary>Radius gained per physics step, metres.</summary>
+    public const float Growth = 0.1f;
+    /// <summary>Real seconds from the blast to the removal of its object: slow motion and pause do not stretch it.</summary>
+    public const float Lifetime = 5f;
+
+    public ParticleSystem? parS;
+    public AudioSource? ads;
+    public CircleCollider circleCollider2D = null!;
+    public bool playing;
+    public float maxRadius = 2.5f;
+    /// <summary>Smoke, embers and flash: woken when the blast goes off.</summary>
+    public GameObject? look;
+    /// <summary>The shock ring drawn on the circle's object: seen exactly while the circle is solid.</summary>
+    public SpriteRenderer? ring;
+
+    /// <summary>Radius of the ring picture's line, as a fraction of the picture's half width.</summary>
+    const float RingArt = 0.9f;
+
+    static readonly Wait Removal = Wait.RealSeconds(Lifetime);
+
+    /// <summary>The circle takes part in physics. The engine's colliders have no switch of their own, so the
+    /// circle sits on an object of its own and that object is switched.</summary>
+    public bool ColliderOn
+    {
+        get => circleCollider2D.IsAlive() && circleCollider2D.GameObject.ActiveSelf;
+        set
+        {
+            if (circleCollider2D.IsAlive() && circleCollider2D.GameObject.ActiveSelf != value) circleCollider2D.GameObject.SetActive(value);
+        }
+    }
+
+    /// <summary>Has gone off: it is growing or spent and waits for its removal.</summary>
+    public bool Played { get; private set; }
+
+    /// <summary>The circle grew before the last physics step (its face was moving outwards then).</summary>
+    public bool Grew { get; private set; }
+
+    public void Play()
+    {
+        if (parS != null)
+        {
+            parS.Clear();
+            parS.Play();
+        }
+        ads?.Play();
+        look?.SetActive(true);
+        ColliderOn = true;
+        FitRing();
+        playing = true;
+        Played = true;
+        StartCoroutine(RemoveLater());
+    }
+
+    IEnumerator RemoveLater()
+    {
+        yield return Removal;
+        GameObject.Destroy(GameObject);
+    }
+
+    void FitRing()
+    {
+        if (ring != null && circleCollider2D.IsAlive()) ring.Size = new System.Numerics.Vector2(circleCollider2D.Radius * 2f / RingArt);
+    }
+
+    protected override void FixedUpdate()
+    {
+        Grew = false;
+        if (playing)
+        {
+            if (circleCollider2D.IsAlive() && circleCollider2D.Radius < maxRadius)
+            {
+                circleCollider2D.Radius += Growth;
+                Grew = true;
+                FitRing();
+                return;
+            }
+            ColliderOn = false;
+            playing = false;
+        }
+        else if (ColliderOn) ColliderOn = false;
+    }
+}
