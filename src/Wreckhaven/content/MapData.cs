@@ -17,6 +17,15 @@ public sealed record MapZone(Vector2 Center, Vector2 Size);
 /// <summary>Where a pose's character stands and which way it is pushed (degrees above the +x axis).</summary>
 public sealed record MapLaunch(string Pose, Vector2 Start, float Angle, float? Power, string Stand);
 
+/// <summary>An explosive crate standing on its own; its break force comes from the hazard tuning unless set.</summary>
+public sealed record MapCrate(Vector2 Center, float Size, float? BreakForce);
+
+/// <summary>The meteor dropper: where meteors appear; pool size and interval from the hazard tuning unless set.</summary>
+public sealed record MapMeteors(IReadOnlyList<Vector2> Spawns, int? Number, float? SecondsDrop);
+
+/// <summary>The arrow launcher's tower and the point every arrow flies at.</summary>
+public sealed record MapArrows(Vector2 Launcher, Vector2 Target);
+
 /// <summary>One playable map as its data file describes it.</summary>
 public sealed class MapData
 {
@@ -34,9 +43,15 @@ public sealed class MapData
     public required IReadOnlyList<MapZone> CheckEnds { get; init; }
     /// <summary>One launch per pose of the gameplay tuning, in the tuning's pose order.</summary>
     public required IReadOnlyList<MapLaunch> Launches { get; init; }
+    public IReadOnlyList<MapCrate> Crates { get; init; } = System.Array.Empty<MapCrate>();
+    public MapMeteors? Meteors { get; init; }
+    public MapArrows? Arrows { get; init; }
 
-    public static readonly string[] Themes = { "city", "canyon", "construction" };
-    public static readonly string[] Materials = { "concrete", "earth", "wood", "metal", "rock" };
+    /// <summary>Uses explosive crates, meteors or arrows.</summary>
+    public bool HasHazards => Crates.Count > 0 || Meteors != null || Arrows != null;
+
+    public static readonly string[] Themes = { "city", "canyon", "construction", "rooftops", "stadium", "industrial", "night", "ice" };
+    public static readonly string[] Materials = { "concrete", "earth", "wood", "metal", "rock", "ice", "brick", "turf" };
     public static readonly string[] PropKinds = { "crate", "barrel", "plank" };
     public static readonly string[] Stands = { "pad", "ramp", "cannon", "ledge", "catapult" };
 
@@ -185,12 +200,102 @@ public sealed class MapData
                 if (byPose[k] == null) r.Fail("launches", $"a launch for the pose \"{tuning.Poses[k].Name}\"", "none");
         }
 
+        var crates = ParseCrates(r, root, min, max);
+        var meteors = ParseMeteors(r, root, min, max);
+        var arrows = ParseArrows(r, root, min, max);
+
         return new MapData
         {
             File = fileName, Name = name, Price = price, Theme = theme, BoundsMin = min, BoundsMax = max,
             OverviewCenter = center, OverviewSize = overviewSize, CameraSize = cameraSize,
             Blocks = blocks, Props = props, CheckEnds = zones, Launches = byPose!,
+            Crates = crates, Meteors = meteors, Arrows = arrows,
         };
+    }
+
+    static List<MapCrate> ParseCrates(ContentReader r, JsonElement root, Vector2 min, Vector2 max)
+    {
+        var crates = new List<MapCrate>();
+        if (r.Has(root, "crates"))
+        {
+            int i = 0;
+            foreach (var c in r.Array(root, "", "crates").EnumerateArray())
+            {
+                string at = $"crates[{i++}]";
+                var center = r.Vec2(c, at, "center");
+                InsideBounds(r, at + ".center", center, min, max);
+                float size = r.Number(c, at, "size", 0.9f, 0.3f, 3f);
+                float? breakForce = r.Has(c, "breakForce") ? r.Number(c, at, "breakForce", 0f, 200f) : null;
+                crates.Add(new MapCrate(center, size, breakForce));
+            }
+        }
+        // A stack: rows of crates standing on "bottom" (the middle of the lowest row's underside); a pyramid
+        // loses one crate a row.
+        if (r.Has(root, "crateStacks"))
+        {
+            int i = 0;
+            foreach (var s in r.Array(root, "", "crateStacks").EnumerateArray())
+            {
+                string at = $"crateStacks[{i++}]";
+                var bottom = r.Vec2(s, at, "bottom");
+                int columns = r.Int(s, at, "columns", 1, 12);
+                int rows = r.Int(s, at, "rows", 1, 12);
+                bool pyramid = r.Bool(s, at, "pyramid", false);
+                if (pyramid && rows > columns) r.Fail(at + ".rows", $"at most {columns} rows for a pyramid of {columns} columns", rows.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                float size = r.Number(s, at, "size", 0.9f, 0.3f, 3f);
+                float? breakForce = r.Has(s, "breakForce") ? r.Number(s, at, "breakForce", 0f, 200f) : null;
+                // A hair of space between neighbours, so the stack does not start out pressed together.
+                float pitch = size * 1.02f;
+                for (int row = 0; row < rows; row++)
+                {
+                    int n = pyramid ? columns - row : columns;
+                    for (int k = 0; k < n; k++)
+                    {
+                        var c = bottom + new Vector2((k - (n - 1) * 0.5f) * pitch, size * (row + 0.5f) + 0.002f * row);
+                        InsideBounds(r, at + " (a crate of it)", c, min, max);
+                        crates.Add(new MapCrate(c, size, breakForce));
+                    }
+                }
+            }
+        }
+        return crates;
+    }
+
+    static MapMeteors? ParseMeteors(ContentReader r, JsonElement root, Vector2 min, Vector2 max)
+    {
+        if (!r.Has(root, "meteors")) return null;
+        var m = r.Object(root, "", "meteors");
+        var spawns = new List<Vector2>();
+        int i = 0;
+        foreach (var p in r.Array(m, "meteors", "spawns", "an array of spawn points [x, y]").EnumerateArray())
+        {
+            string at = $"meteors.spawns[{i++}]";
+            var v = r.Vec2Of(p, at);
+            InsideBounds(r, at, v, min, max);
+            spawns.Add(v);
+        }
+        if (spawns.Count == 0) r.Fail("meteors.spawns", "at least one spawn point", "none");
+        int? number = r.Has(m, "number") ? r.Int(m, "meteors", "number", 0, 200) : null;
+        float? seconds = r.Has(m, "secondsDrop") ? r.Number(m, "meteors", "secondsDrop", 0.05f, 60f) : null;
+        return new MapMeteors(spawns, number, seconds);
+    }
+
+    static MapArrows? ParseArrows(ContentReader r, JsonElement root, Vector2 min, Vector2 max)
+    {
+        if (!r.Has(root, "arrows")) return null;
+        var a = r.Object(root, "", "arrows");
+        var launcher = r.Vec2(a, "arrows", "launcher");
+        var target = r.Vec2(a, "arrows", "target");
+        InsideBounds(r, "arrows.launcher", launcher, min, max);
+        InsideBounds(r, "arrows.target", target, min, max);
+        // Arrows leave from every whole height from -50 to 29 whatever the launcher's own height: all of them
+        // must start inside the closed map, or they would fly outside it for ever.
+        if (min.Y > ArrowManager.LowestHeight - 0.5f || max.Y < ArrowManager.HeightEnd + 0.5f)
+            r.Fail("arrows", $"a map whose bounds reach from {ArrowManager.LowestHeight - 0.5f} or lower to {ArrowManager.HeightEnd + 0.5f} or higher (arrows leave at every whole height from {ArrowManager.LowestHeight} to {ArrowManager.HeightEnd - 1})",
+                $"bounds from {min.Y.ToString(System.Globalization.CultureInfo.InvariantCulture)} to {max.Y.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        if (MathF.Abs(target.X - launcher.X) < 2f)
+            r.Fail("arrows.target", "a point at least 2 m to the side of the launcher", $"[{target.X}, {target.Y}]");
+        return new MapArrows(launcher, target);
     }
 
     static Vector2 Size(ContentReader r, JsonElement e, string at)
