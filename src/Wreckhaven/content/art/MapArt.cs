@@ -20,12 +20,17 @@ public static class MapArt
         "wood" => new(H("#C98A4B"), H("#D9A066"), 0.06f, H("#8E5A2B")),
         "metal" => new(H("#7D8896"), H("#DCE3EA"), 0.06f, H("#5F6975")),
         "rock" => new(H("#B86B3C"), H("#D08A50"), 0.12f, H("#94542C")),
+        "ice" => new(H("#BFE3F5"), H("#F2FBFF"), 0.10f, H("#9CCBE3")),
+        "brick" => new(H("#B5523B"), H("#8C939E"), 0.08f, H("#8E3B2A")),
+        "turf" => new(H("#8A5A3B"), H("#5DAE3A"), 0.25f, H("#7A4E33")),
         _ => new(H("#B8BEC8"), H("#8C939E"), 0.08f, H("#A3AAB5")),
     };
 
     public static (Color Top, Color Bottom) Sky(string theme) => theme switch
     {
-        "canyon" => (H("#3B3F7A"), H("#F29E6D")),
+        "canyon" or "industrial" => (H("#3B3F7A"), H("#F29E6D")),
+        "night" => (H("#0F1630"), H("#2B3A67")),
+        "ice" => (H("#8FD3F5"), H("#EEF9FF")),
         _ => (H("#5EC8F2"), H("#CDEFFF")),
     };
 
@@ -87,8 +92,10 @@ public static class MapArt
         switch (theme)
         {
             case "canyon":
+            case "ice":
                 {
-                    var far = H("#7A4B6B"); var near = H("#A45A52");
+                    bool ice = theme == "ice";
+                    var far = ice ? H("#DDEFFA") : H("#7A4B6B"); var near = ice ? H("#B9DCEF") : H("#A45A52");
                     for (float x = -W * 0.5f; x < W * 0.5f; x += 9f + (float)rng.NextDouble() * 6f)
                     {
                         float w = 6f + (float)rng.NextDouble() * 6f, h = 5f + (float)rng.NextDouble() * 7f;
@@ -98,8 +105,10 @@ public static class MapArt
                     break;
                 }
             case "construction":
+            case "industrial":
+            case "stadium":
                 {
-                    var far = H("#9DB4C8");
+                    var far = theme == "industrial" ? H("#6E5A7E") : H("#9DB4C8");
                     for (float x = -W * 0.5f + 2f; x < W * 0.5f; x += 7f + (float)rng.NextDouble() * 5f)
                     {
                         float w = 3f + (float)rng.NextDouble() * 3f, h = 4f + (float)rng.NextDouble() * 8f;
@@ -118,7 +127,9 @@ public static class MapArt
                 }
             default:
                 {
-                    var far = H("#A9C6DE"); var near = H("#7FA3C2");
+                    bool night = theme == "night";
+                    var far = night ? H("#1C2547") : H("#A9C6DE"); var near = night ? H("#28335C") : H("#7FA3C2");
+                    var lit = night ? H("#F6C945") : H("#CFE3F2");
                     for (float x = -W * 0.5f; x < W * 0.5f; x += 2.5f + (float)rng.NextDouble() * 2f)
                     {
                         float w = 2f + (float)rng.NextDouble() * 2.5f, h = 4f + (float)rng.NextDouble() * 9f;
@@ -130,7 +141,7 @@ public static class MapArt
                         p.FillRect(new RectF(x, bottom, w, h), near);
                         for (float wy = bottom + 0.8f; wy < bottom + h - 0.6f; wy += 1.1f)
                             for (float wx = x + 0.4f; wx < x + w - 0.5f; wx += 0.9f)
-                                p.FillRect(new RectF(wx, wy, 0.35f, 0.45f), H("#CFE3F2"));
+                                p.FillRect(new RectF(wx, wy, 0.35f, 0.45f), lit);
                     }
                     break;
                 }
