@@ -104,7 +104,8 @@ public static class MainScene
         standSprite.Sprite = SpriteLibrary.Get(MapArt.StandName(launch.Stand));
         standSprite.SortingOrder = -10;
         if (launch.Stand == "pad") stand.Transform.Position = launch.Start + new Vector2(0f, -0.97f);
-        if (launch.Stand == "ramp") stand.Transform.Position = launch.Start + new Vector2(-0.3f, -1.45f);
+        // The kicker lies on the deck just ahead of the figure's feet.
+        if (launch.Stand == "ramp") stand.Transform.Position = launch.Start + new Vector2(1.5f, -0.37f);
         if (launch.Stand == "catapult") stand.Transform.Position = launch.Start + new Vector2(0.3f, -0.5f);
 
         // The character's air time starts when it leaves this zone, as when it leaves any platform.

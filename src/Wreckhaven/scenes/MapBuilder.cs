@@ -67,12 +67,19 @@ public static class MapBuilder
         sr.Size = max - min;
         sr.SortingOrder = -1000;
 
-        var far = new GameObject("far", root.Transform);
-        far.Transform.Position = new Vector2((map.BoundsMin.X + map.BoundsMax.X) * 0.5f, map.BoundsMin.Y);
-        var fr = far.AddComponent<SpriteRenderer>();
-        fr.Sprite = SpriteLibrary.Get(MapArt.FarName(map.Theme));
-        fr.Size = new Vector2(map.BoundsMax.X - map.BoundsMin.X + 40f, 16f * MathF.Max(1f, (map.BoundsMax.X - map.BoundsMin.X + 40f) / 128f));
-        fr.SortingOrder = -900;
+        // The far layer repeats at its own size, standing a little below where the figure starts, so its
+        // skyline shows above the ground the player sees first.
+        var farSprite = SpriteLibrary.Get(MapArt.FarName(map.Theme));
+        float tile = farSprite.WorldSize.X;
+        float baseY = map.Launches.Count > 0 ? map.Launches[0].Start.Y - 3f : map.BoundsMin.Y;
+        for (float x = min.X + tile * 0.5f; x - tile * 0.5f < max.X; x += tile)
+        {
+            var far = new GameObject("far", root.Transform);
+            far.Transform.Position = new Vector2(x, baseY);
+            var fr = far.AddComponent<SpriteRenderer>();
+            fr.Sprite = farSprite;
+            fr.SortingOrder = -900;
+        }
     }
 
     static void Block(GameObject root, string name, MapBlock b)
