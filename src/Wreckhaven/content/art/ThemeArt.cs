@@ -1,0 +1,227 @@
+using System.Numerics;
+using Wreckhaven.Engine;
+
+namespace Wreckhaven;
+
+/// <summary>The backdrops and surfaces of the themes that <see cref="MapArt"/> does not paint: rooftops at dusk,
+/// the stadium, the industrial yard, the city at night and the ice field. Their skies and far silhouettes go under
+/// the names <see cref="MapArt"/> uses, so every backdrop is found the same way.</summary>
+public static class ThemeArt
+{
+    static Color H(string hex) => Color.Hex(hex);
+    static readonly Color Outline = Painter.OutlineColor;
+
+    /// <summary>The themes painted here.</summary>
+    public static readonly string[] Themes = { "rooftops", "stadium", "industrial", "night", "ice" };
+
+    const float FarWidth = 64f, FarHeight = 16f, FarPpu = 24f;
+
+    static readonly object gate = new();
+    // The sprites painted here, so a default painted earlier under the same name is replaced once.
+    static readonly Dictionary<string, Sprite> mine = new(StringComparer.Ordinal);
+
+    internal static void ResetStatics() { }
+
+    public static bool Owns(string theme) => Array.IndexOf(Themes, theme) >= 0;
+
+    public static (Color Top, Color Bottom) Sky(string theme) => theme switch
+    {
+        "rooftops" => (H("#3B3F7A"), H("#F29E6D")),
+        "stadium" => (H("#5EC8F2"), H("#CDEFFF")),
+        "industrial" => (H("#8FA3B8"), H("#E8D9C0")),
+        "night" => (H("#0E1330"), H("#34417A")),
+        "ice" => (H("#7FCBEF"), H("#EAF7FF")),
+        _ => MapArt.Sky(theme),
+    };
+
+    /// <summary>The surface of the floor and walls that close a map of this theme.</summary>
+    public static string Closure(string theme) => theme switch
+    {
+        "city" or "rooftops" or "night" => "concrete",
+        "canyon" => "rock",
+        "stadium" => "turf",
+        "industrial" => "brick",
+        "ice" => "ice",
+        _ => "earth",
+    };
+
+    public static MapArt.MaterialLook Material(string name) => name switch
+    {
+        "ice" => new(H("#BFE6F7"), H("#FFFFFF"), 0.16f, H("#9FD2EA")),
+        "brick" => new(H("#A4553A"), H("#7D8896"), 0.08f, H("#7E3F2A")),
+        "turf" => new(H("#58AE44"), H("#7ACC5C"), 0.1f, H("#4E9A3D")),
+        _ => MapArt.Material(name),
+    };
+
+    /// <summary>Ice lets a body slide far; everything else holds as the first maps do.</summary>
+    public static float Friction(string material) => material == "ice" ? 0.1f : 0.7f;
+
+    /// <summary>Paints the sky and far silhouettes of a theme of this file (others are left to <see cref="MapArt"/>).</summary>
+    public static void EnsurePainted(string theme)
+    {
+        if (!Owns(theme)) return;
+        lock (gate)
+        {
+            Register(MapArt.SkyName(theme), () => PaintSky(theme));
+            Register(MapArt.FarName(theme), () => PaintFar(theme));
+        }
+    }
+
+    static void Register(string name, Func<Sprite> paint)
+    {
+        if (mine.TryGetValue(name, out var s))
+        {
+            if (!SpriteLibrary.TryGet(name, out var current) || !ReferenceEquals(current, s)) SpriteLibrary.Add(name, s);
+            return;
+        }
+        mine[name] = paint();
+    }
+
+    static Sprite PaintSky(string theme)
+    {
+        var (top, bottom) = Sky(theme);
+        var img = new PaintImage(8, 256);
+        new Painter(img).FillLinearGradient(new RectF(0, 0, 8, 256), top, bottom);
+        if (theme == "night")
+        {
+            // A few stars high up.
+            var rng = new Noise(1777);
+            for (int i = 0; i < 10; i++) img.Blend((int)rng.Range(0, 7.99f), (int)rng.Range(4, 90), Color.White, rng.Range(0.4f, 0.9f));
+        }
+        return SpriteLibrary.Add(MapArt.SkyName(theme), img, new Vector2(0.5f, 0.5f), 8f);
+    }
+
+    static Sprite PaintFar(string theme)
+    {
+        int w = (int)(FarWidth * FarPpu), h = (int)(FarHeight * FarPpu);
+        var img = new PaintImage(w, h);
+        var p = new Painter(img) { Transform = Matrix3x2.CreateScale(FarPpu, -FarPpu) * Matrix3x2.CreateTranslation(w * 0.5f, h * 0.5f) };
+        float bottom = -FarHeight * 0.5f;
+        var rng = new Noise((uint)(theme.Length * 7919 + theme[0]));
+        switch (theme)
+        {
+            case "rooftops": Rooftops(p, bottom, ref rng); break;
+            case "stadium": Stadium(p, bottom, ref rng); break;
+            case "industrial": Industrial(p, bottom, ref rng); break;
+            case "night": Night(p, bottom, ref rng); break;
+            default: Ice(p, bottom, ref rng); break;
+        }
+        return SpriteLibrary.Add(MapArt.FarName(theme), img, new Vector2(0.5f, 0f), FarPpu);
+    }
+
+    const float Half = FarWidth * 0.5f;
+
+    static void Rooftops(Painter p, float bottom, ref Noise rng)
+    {
+        // Two rows of towers against the dusk; water tanks on a few roofs.
+        var far = H("#6A5B8E"); var near = H("#4A4370"); var lit = H("#F6C945");
+        for (float x = -Half; x < Half; x += rng.Range(2.5f, 4f))
+            p.FillRect(new RectF(x, bottom, rng.Range(2f, 3.5f), rng.Range(7f, 14f)), far);
+        for (float x = -Half + 1f; x < Half; x += rng.Range(3.5f, 5.5f))
+        {
+            float bw = rng.Range(2.8f, 4.2f), bh = rng.Range(4f, 10f);
+            p.FillRect(new RectF(x, bottom, bw, bh), near);
+            for (float wy = bottom + 0.8f; wy < bottom + bh - 0.6f; wy += 1.2f)
+                for (float wx = x + 0.4f; wx < x + bw - 0.5f; wx += 0.9f)
+                    if (rng.Next() > 0.2f) p.FillRect(new RectF(wx, wy, 0.35f, 0.5f), lit.WithAlpha(0.75f));
+            if (rng.Next() > 0.3f)
+            {
+                float tx = x + bw * 0.5f;
+                p.FillRect(new RectF(tx - 0.05f, bottom + bh, 0.1f, 0.6f), near);
+                p.FillRoundedRect(new RectF(tx - 0.55f, bottom + bh + 0.6f, 1.1f, 1f), 0.2f, H("#8E5A2B"), Outline, 2f);
+            }
+        }
+    }
+
+    static void Stadium(Painter p, float bottom, ref Noise rng)
+    {
+        // The stands: tiers full of a colourful crowd, a roof, and floodlight towers.
+        var stand = H("#3E4A66");
+        Span<Vector2> bowl = stackalloc Vector2[] { new(-Half, bottom), new(Half, bottom), new(Half, bottom + 9f), new(-Half, bottom + 9f) };
+        p.FillPolygon(bowl, stand);
+        Color[] crowd = { H("#FF8A1F"), H("#2EB6A8"), H("#F6C945"), H("#D9342B"), H("#F2F2F2"), H("#5EC8F2") };
+        for (int row = 0; row < 7; row++)
+        {
+            float y = bottom + 1.2f + row * 1.1f;
+            p.FillRect(new RectF(-Half, y - 0.35f, FarWidth, 0.12f), H("#283044"));
+            for (float x = -Half + 0.3f; x < Half; x += 0.55f)
+                p.FillCircle(new Vector2(x + rng.Range(-0.1f, 0.1f), y + 0.15f), 0.2f, crowd[(int)rng.Range(0, crowd.Length - 0.01f)]);
+        }
+        p.FillRect(new RectF(-Half, bottom + 9f, FarWidth, 0.8f), H("#7D8896"), Outline, 2f);
+        p.FillRect(new RectF(-Half, bottom, FarWidth, 0.9f), H("#F2F2F2"));
+        foreach (float x in new[] { -24f, 0f, 24f })
+        {
+            p.FillRect(new RectF(x - 0.2f, bottom + 9.8f, 0.4f, 4.5f), H("#7D8896"), Outline, 2f);
+            p.FillRoundedRect(new RectF(x - 1.4f, bottom + 14f, 2.8f, 1.2f), 0.15f, H("#DCE3EA"), Outline, 2f);
+            for (int k = 0; k < 4; k++) p.FillCircle(new Vector2(x - 1f + k * 0.66f, bottom + 14.6f), 0.22f, H("#FFF3B0"));
+        }
+    }
+
+    static void Industrial(Painter p, float bottom, ref Noise rng)
+    {
+        // Sheds with saw-tooth roofs, chimneys with smoke, round tanks.
+        var far = H("#9AA3AE"); var near = H("#6F7782");
+        for (float x = -Half; x < Half; x += rng.Range(6f, 9f))
+        {
+            float cx = x + rng.Range(0f, 3f);
+            p.FillRect(new RectF(cx, bottom, 0.9f, rng.Range(10f, 14f)), far);
+            p.FillCircle(new Vector2(cx + 1.2f, bottom + 14.2f), 1.1f, H("#D6D9DE").WithAlpha(0.8f));
+            p.FillCircle(new Vector2(cx + 2.6f, bottom + 15f), 0.8f, H("#D6D9DE").WithAlpha(0.6f));
+        }
+        for (float x = -Half; x < Half; x += 6f)
+        {
+            float hgt = rng.Range(3.5f, 6f);
+            Span<Vector2> shed = stackalloc Vector2[] { new(x, bottom), new(x + 6f, bottom), new(x + 6f, bottom + hgt), new(x + 4.5f, bottom + hgt + 1.2f), new(x + 4.5f, bottom + hgt), new(x + 3f, bottom + hgt + 1.2f), new(x + 3f, bottom + hgt), new(x + 1.5f, bottom + hgt + 1.2f), new(x + 1.5f, bottom + hgt), new(x, bottom + hgt + 1.2f) };
+            p.FillPolygon(shed, near);
+        }
+        for (float x = -Half + 4f; x < Half; x += rng.Range(12f, 18f))
+        {
+            p.FillRoundedRect(new RectF(x, bottom, 4f, 4.5f), 1.6f, H("#B8BEC8"), Outline, 2f);
+            p.FillRect(new RectF(x, bottom + 2f, 4f, 0.3f), H("#F2A541"));
+        }
+    }
+
+    static void Night(Painter p, float bottom, ref Noise rng)
+    {
+        var far = H("#1F2750"); var near = H("#151B3A"); var lit = H("#FFD66B");
+        p.FillCircle(new Vector2(18f, bottom + 13f), 1.6f, H("#F4F1DE"));
+        p.FillCircle(new Vector2(17.4f, bottom + 13.4f), 0.35f, H("#DAD6BE"));
+        for (float x = -Half; x < Half; x += rng.Range(2.2f, 3.5f))
+        {
+            float bw = rng.Range(1.8f, 3f), bh = rng.Range(6f, 13f);
+            p.FillRect(new RectF(x, bottom, bw, bh), far);
+            for (float wy = bottom + 0.8f; wy < bottom + bh - 0.6f; wy += 1.1f)
+                for (float wx = x + 0.3f; wx < x + bw - 0.4f; wx += 0.8f)
+                    if (rng.Next() > 0.45f) p.FillRect(new RectF(wx, wy, 0.3f, 0.45f), lit.WithAlpha(0.55f));
+        }
+        for (float x = -Half + 1f; x < Half; x += rng.Range(3.5f, 6f))
+        {
+            float bw = rng.Range(2.5f, 4f), bh = rng.Range(3f, 7f);
+            p.FillRect(new RectF(x, bottom, bw, bh), near);
+            for (float wy = bottom + 0.7f; wy < bottom + bh - 0.5f; wy += 1.1f)
+                for (float wx = x + 0.35f; wx < x + bw - 0.45f; wx += 0.85f)
+                    if (rng.Next() > 0.1f) p.FillRect(new RectF(wx, wy, 0.35f, 0.5f), lit);
+        }
+    }
+
+    static void Ice(Painter p, float bottom, ref Noise rng)
+    {
+        // Snowy peaks far away, icebergs closer.
+        var far = H("#A9C9E6"); var snow = H("#F4FBFF"); var berg = H("#D3ECF8");
+        for (float x = -Half - 4f; x < Half; x += rng.Range(8f, 12f))
+        {
+            float pw = rng.Range(9f, 14f), ph = rng.Range(8f, 13f);
+            Span<Vector2> peak = stackalloc Vector2[] { new(x, bottom), new(x + pw, bottom), new(x + pw * 0.5f, bottom + ph) };
+            p.FillPolygon(peak, far);
+            Span<Vector2> cap = stackalloc Vector2[] { new(x + pw * 0.5f - pw * 0.14f, bottom + ph * 0.72f), new(x + pw * 0.5f + pw * 0.14f, bottom + ph * 0.72f), new(x + pw * 0.5f, bottom + ph) };
+            p.FillPolygon(cap, snow);
+        }
+        for (float x = -Half; x < Half; x += rng.Range(6f, 10f))
+        {
+            float bw = rng.Range(3f, 5f), bh = rng.Range(1.5f, 3f);
+            Span<Vector2> b = stackalloc Vector2[] { new(x, bottom), new(x + bw, bottom), new(x + bw * 0.8f, bottom + bh), new(x + bw * 0.3f, bottom + bh * 1.1f) };
+            p.FillPolygon(b, berg, Outline, 2f);
+        }
+        p.FillRect(new RectF(-Half, bottom, FarWidth, 0.8f), H("#BFE6F7"));
+    }
+}
