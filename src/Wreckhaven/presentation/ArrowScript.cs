@@ -54,9 +54,9 @@ public sealed class ArrowScript : Behaviour
         }
         Enabled = false;
         Transform.Rotation = LodgedAngle;
-        // A lodged arrow is part of what it hit; on that object's layer it keeps that object's collisions
-        // (a ragdoll's own parts ignore each other, so the arrow does not wedge them apart).
-        GameObject.Layer = hit.Layer;
+        // A lodged arrow is part of what it hit. In a body part it takes the part's layer: the ragdoll's own
+        // parts ignore each other, so the arrow does not wedge them apart.
+        if (hit.Layer == playerLayer) GameObject.Layer = playerLayer;
         Transform.SetParent(hit.Transform);
     }
 }

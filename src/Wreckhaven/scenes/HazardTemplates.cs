@@ -13,6 +13,31 @@ public static class HazardTemplates
     public const int TowerOrder = -60;
     public const int CloudOrder = -80;
 
+    /// <summary>Flying arrows ignore one another (they all converge on one target), and those lodged in a platform
+    /// keep this layer, so a later arrow passes them and reaches the board.</summary>
+    public const int ArrowLayer = 12;
+    public const string ArrowLayerName = "ARROWS";
+
+    /// <summary>Puts a map's hazards under its root: crates, the meteor dropper, the arrow launcher.</summary>
+    public static void AddToMap(Transform root, MapData map) => AddToMap(root, map, HazardTuning.Default);
+
+    public static void AddToMap(Transform root, MapData map, HazardTuning t)
+    {
+        for (int i = 0; i < map.Crates.Count; i++)
+        {
+            var c = map.Crates[i];
+            var crate = BuildCrate(root, c.Size, c.BreakForce ?? t.CrateBreakForce, t, ownBody: true);
+            crate.Name = "TNT " + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            crate.Transform.Position = c.Center;
+            // Mass grows with the crate's area.
+            crate.GetComponent<RigidBody>()!.Mass = t.CrateMass * (c.Size * c.Size) / (t.CrateSize * t.CrateSize);
+        }
+        if (map.Meteors is { } m)
+            AddMeteorDropper(root, m.Spawns, t, m.Number ?? t.MeteorNumber, m.SecondsDrop ?? t.MeteorSecondsDrop);
+        if (map.Arrows is { } a)
+            AddArrowLauncher(root, a.Launcher, a.Target, t);
+    }
+
     /// <summary>The blast: burst of fire, smoke and embers, its sound, its solid circle (off until it goes
     /// off) and the shock ring that shows the circle. Built under <paramref name="parent"/> at its origin.</summary>
     public static EffectTNT BuildBlast(Transform? parent, float startRadius, float maxRadius, int particles)
@@ -211,7 +236,7 @@ public static class HazardTemplates
         new("Arrow", () =>
         {
             HazardArt.EnsurePainted();
-            var obj = new GameObject("Arrow");
+            var obj = new GameObject("Arrow") { Layer = ArrowLayer };
             var rb = obj.AddComponent<RigidBody>();
             rb.Kind = BodyKind.Dynamic;
             rb.GravityScale = 0f;
@@ -239,6 +264,8 @@ public static class HazardTemplates
     public static ArrowManager AddArrowLauncher(Transform parent, Vector2 position, Vector2 targetPoint, HazardTuning t)
     {
         HazardArt.EnsurePainted();
+        Layers.Define(ArrowLayer, ArrowLayerName);
+        Physics.IgnoreLayerCollision(ArrowLayer, ArrowLayer, true);
         var obj = new GameObject("ArrowLauncher", parent);
         obj.Transform.Position = position;
         var tower = new GameObject("tower", obj.Transform);
@@ -258,6 +285,11 @@ public static class HazardTemplates
         var bsr = board.AddComponent<SpriteRenderer>();
         bsr.Sprite = SpriteLibrary.Get(HazardArt.Target);
         bsr.SortingOrder = TowerOrder;
+        // The board catches every arrow that met nothing on its way: all of them fly at its middle.
+        board.Tag = "PLATFORM";
+        board.Layer = Layers.Ground;
+        var boardBox = board.AddComponent<BoxCollider>();
+        boardBox.Size = new Vector2(0.4f, 1.8f);
 
         var launcher = obj.AddComponent<ArrowManager>();
         launcher.go_Arrow = Arrow(target.Transform, t);
