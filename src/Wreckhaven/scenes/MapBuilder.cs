@@ -11,7 +11,12 @@ public static class MapBuilder
     public const float StripMargin = 0.35f;
     const float Edge = 0.045f;
 
-    public static Template Build(MapData map) => new("Map " + map.Name, () => Create(map));
+    public static Template Build(MapData map)
+    {
+        // Themes beyond the first three paint their backdrop here, before anything looks it up by name.
+        ThemeArt.EnsurePainted(map.Theme);
+        return new("Map " + map.Name, () => Create(map));
+    }
 
     static GameObject Create(MapData map)
     {
@@ -44,6 +49,7 @@ public static class MapBuilder
 
         for (int i = 0; i < map.Blocks.Count; i++) Block(root, "block " + i, map.Blocks[i]);
         for (int i = 0; i < map.Props.Count; i++) Prop(root, "prop " + i, map.Props[i]);
+        if (map.HasHazards) HazardTemplates.AddToMap(root.Transform, map);
         for (int i = 0; i < map.CheckEnds.Count; i++)
         {
             var z = map.CheckEnds[i];
@@ -90,12 +96,12 @@ public static class MapBuilder
         obj.Transform.Rotation = b.Angle;
         var box = obj.AddComponent<BoxCollider>();
         box.Size = b.Size;
-        box.Friction = 0.7f;
+        box.Friction = ThemeArt.Friction(b.Material);
         box.Restitution = 0.05f;
 
-        var look = MapArt.Material(b.Material);
+        var look = ThemeArt.Material(b.Material);
         Quad(obj, Vector2.Zero, b.Size, look.Fill, -100);
-        if (b.Material == "wood")
+        if (b.Material == "wood" || b.Material == "brick")
             for (float y = -b.Size.Y * 0.5f + 0.25f; y < b.Size.Y * 0.5f - 0.1f; y += 0.25f)
                 Quad(obj, new Vector2(0, y), new Vector2(b.Size.X, 0.025f), look.Lines, -99);
         if (b.Material == "concrete" && b.Size.X > 1.5f)
