@@ -27,7 +27,7 @@ public sealed record HomeRefs(
 
 /// <summary>The main menu "Home" (build index 1). Behind the menu runs the opening sequence: the camera follows
 /// the menu vehicle along a street into a stack of explosive crates, the crates blow with a "CRASH!", time all
-/// but stops with the rider thrown clear, and the title and the menu pop in over the held moment. Play opens
+/// but stops in the middle of the wreck, and the title and the menu pop in over the held moment. Play opens
 /// the map panel.</summary>
 public static class HomeScene
 {
@@ -100,7 +100,7 @@ public static class HomeScene
 
         // ---- the opening sequence ----
         var vehicle = SpawnVehicle(tuning);
-        var burst = BuildBurst(vehicle != null ? vehicle.Transform : null);
+        var burst = BuildBurst();
         var slowObj = new GameObject("SlowMotionIntro");
         var slow = slowObj.AddComponent<SlowMotionIntro>();
         slow.duration = tuning.IntroSlowDuration;
@@ -299,7 +299,7 @@ public static class HomeScene
     }
 
     /// <summary>The explosion: hot sparks and smoke that bloom on real time while the crash hangs in the air.</summary>
-    static ParticleSystem BuildBurst(Transform? vehicle)
+    static ParticleSystem BuildBurst()
     {
         var obj = new GameObject("IntroExplosion");
         obj.Transform.Position = new Vector2(CratesX, RoadTop + 1.2f);
@@ -349,7 +349,7 @@ public static class HomeScene
         var cue = obj.AddComponent<BurstCue>();
         cue.leader = sparks;
         cue.follower = smoke;
-        // The crash flies apart for a moment, then time all but stops with the rider in the air.
+        // The crash flies apart for a moment, then time all but stops.
         cue.delay = FreezeDelay;
         cue.then = () => SlowMotionIntro.Instance?.startSlow();
         return sparks;
@@ -359,7 +359,8 @@ public static class HomeScene
 
     static PanelAnimator BuildTitle(UiRect panel, PanelAnimator menu)
     {
-        panel.Place(new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(1300, 360), new Vector2(0.5f, 1f));
+        // Top left, leaving the right of the shot to the crash.
+        panel.Place(new Vector2(0f, 1f), new Vector2(180, -24), new Vector2(1300, 360), new Vector2(0f, 1f));
         var go = panel.GameObject;
         go.AddComponent<UiGroup>();
         var emblem = Image("emblem", go.Transform, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(280, 280), MenuArt.Get(MenuArt.Emblem));
@@ -391,12 +392,12 @@ public static class HomeScene
     /// vehicle pops it again.</summary>
     static PanelAnimator BuildCrashBadge(Transform root)
     {
-        var badge = Image("CrashBadge", root, new Vector2(0.72f, 0.6f), Vector2.Zero, new Vector2(480, 400), MenuArt.Get(MenuArt.Starburst));
+        var badge = Image("CrashBadge", root, new Vector2(0.86f, 0.56f), Vector2.Zero, new Vector2(420, 350), MenuArt.Get(MenuArt.Starburst));
         badge.Rect!.Pivot = Center;
         var go = badge.GameObject;
         go.AddComponent<UiGroup>();
-        var word = Label("txtCrash", go.Transform, "CRASH!", 112, color: Color.White);
-        word.Rect!.Place(Center, new Vector2(0, 4), new Vector2(460, 150));
+        var word = Label("txtCrash", go.Transform, "CRASH!", 98, color: Color.White);
+        word.Rect!.Place(Center, new Vector2(0, 4), new Vector2(400, 130));
         word.Transform.LocalRotation = 8f;
 
         var anim = RealTimeAnimator(go);
@@ -438,6 +439,7 @@ public static class HomeScene
             .AddAlpha(0f, 0f).AddAlpha(0.2f, 1f)
             // Once the menu is up, the held moment eases into its second, slightly slower-than-still stage.
             .AddEvent(0.3f, () => SlowMotionIntro.Instance?.StartDelay())
+            .AddEvent(0.3f, () => Screenshots.Request("home"))
             .AddEvent(0.3f, panelAnim.disableAnimator));
         anim.AddClip(new AnimClip("hide").AddScale(0f, 1f).AddScale(0.2f, 0f, Ease.InQuad).AddEvent(0.2f, panelAnim.disableGO));
         anim.AddTransition(Animator.AnyState, "start").OnTrigger("start");
@@ -497,7 +499,8 @@ public static class HomeScene
         anim.AddClip(new AnimClip("show")
             .AddScale("mapBox", 0f, 0.8f).AddScale("mapBox", 0.16f, 1.05f, Ease.OutQuad).AddScale("mapBox", 0.25f, 1f, Ease.InOutQuad)
             .AddAlpha("mapBackdrop", 0f, 0f).AddAlpha("mapBackdrop", 0.25f, 0.6f, Ease.OutQuad)
-            .AddEvent(0.25f, select.disableAnim));
+            .AddEvent(0.25f, select.disableAnim)
+            .AddEvent(0.25f, () => Screenshots.Request("maps")));
         anim.AddTransition(Animator.AnyState, "show").OnTrigger("show");
         return select;
     }

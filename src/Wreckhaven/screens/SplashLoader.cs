@@ -29,6 +29,7 @@ public sealed class SplashLoader : Behaviour
     float shown;
     int shownPercent = -1;
     bool timed;
+    bool pictured;
     double startTime;
 
     protected override void Start()
@@ -49,6 +50,8 @@ public sealed class SplashLoader : Behaviour
         shown += (target - shown) * MathF.Min(1f, Time.UnscaledDeltaTime * 12f);
         if (MathF.Abs(target - shown) < 0.004f) shown = target;
         Show(shown);
+        // Window runs keep a picture of the splash half-way through its bar.
+        if (!pictured && shown >= 0.5f) pictured = Screenshots.Request("splash") || true;
     }
 
     /// <summary>Runs whatever work is still queued; the splash calls it just before the menu loads.</summary>
