@@ -3,9 +3,10 @@ using Wreckhaven.Engine;
 
 namespace Wreckhaven;
 
-/// <summary>The backdrops and surfaces of the themes that <see cref="MapArt"/> does not paint: rooftops at dusk,
-/// the stadium, the industrial yard, the city at night and the ice field. Their skies and far silhouettes go under
-/// the names <see cref="MapArt"/> uses, so every backdrop is found the same way.</summary>
+/// <summary>Far silhouettes of their own for the later themes: rooftops with water tanks, the stadium's stands and
+/// floodlights, the industrial yard's sheds and chimneys, the city at night under the moon, the ice field's peaks
+/// and icebergs. They go under the name <see cref="MapArt"/> uses, so every backdrop is found the same way; skies
+/// and surfaces are <see cref="MapArt"/>'s.</summary>
 public static class ThemeArt
 {
     static Color H(string hex) => Color.Hex(hex);
@@ -24,47 +25,11 @@ public static class ThemeArt
 
     public static bool Owns(string theme) => Array.IndexOf(Themes, theme) >= 0;
 
-    public static (Color Top, Color Bottom) Sky(string theme) => theme switch
-    {
-        "rooftops" => (H("#3B3F7A"), H("#F29E6D")),
-        "stadium" => (H("#5EC8F2"), H("#CDEFFF")),
-        "industrial" => (H("#8FA3B8"), H("#E8D9C0")),
-        "night" => (H("#0E1330"), H("#34417A")),
-        "ice" => (H("#7FCBEF"), H("#EAF7FF")),
-        _ => MapArt.Sky(theme),
-    };
-
-    /// <summary>The surface of the floor and walls that close a map of this theme.</summary>
-    public static string Closure(string theme) => theme switch
-    {
-        "city" or "rooftops" or "night" => "concrete",
-        "canyon" => "rock",
-        "stadium" => "turf",
-        "industrial" => "brick",
-        "ice" => "ice",
-        _ => "earth",
-    };
-
-    public static MapArt.MaterialLook Material(string name) => name switch
-    {
-        "ice" => new(H("#BFE6F7"), H("#FFFFFF"), 0.16f, H("#9FD2EA")),
-        "brick" => new(H("#A4553A"), H("#7D8896"), 0.08f, H("#7E3F2A")),
-        "turf" => new(H("#58AE44"), H("#7ACC5C"), 0.1f, H("#4E9A3D")),
-        _ => MapArt.Material(name),
-    };
-
-    /// <summary>Ice lets a body slide far; everything else holds as the first maps do.</summary>
-    public static float Friction(string material) => material == "ice" ? 0.1f : 0.7f;
-
-    /// <summary>Paints the sky and far silhouettes of a theme of this file (others are left to <see cref="MapArt"/>).</summary>
+    /// <summary>Paints the far silhouettes of a theme of this file (others are left to <see cref="MapArt"/>).</summary>
     public static void EnsurePainted(string theme)
     {
         if (!Owns(theme)) return;
-        lock (gate)
-        {
-            Register(MapArt.SkyName(theme), () => PaintSky(theme));
-            Register(MapArt.FarName(theme), () => PaintFar(theme));
-        }
+        lock (gate) Register(MapArt.FarName(theme), () => PaintFar(theme));
     }
 
     static void Register(string name, Func<Sprite> paint)
@@ -75,20 +40,6 @@ public static class ThemeArt
             return;
         }
         mine[name] = paint();
-    }
-
-    static Sprite PaintSky(string theme)
-    {
-        var (top, bottom) = Sky(theme);
-        var img = new PaintImage(8, 256);
-        new Painter(img).FillLinearGradient(new RectF(0, 0, 8, 256), top, bottom);
-        if (theme == "night")
-        {
-            // A few stars high up.
-            var rng = new Noise(1777);
-            for (int i = 0; i < 10; i++) img.Blend((int)rng.Range(0, 7.99f), (int)rng.Range(4, 90), Color.White, rng.Range(0.4f, 0.9f));
-        }
-        return SpriteLibrary.Add(MapArt.SkyName(theme), img, new Vector2(0.5f, 0.5f), 8f);
     }
 
     static Sprite PaintFar(string theme)
