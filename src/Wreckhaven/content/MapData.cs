@@ -55,6 +55,9 @@ public sealed class MapData
     public static readonly string[] PropKinds = { "crate", "barrel", "plank" };
     public static readonly string[] Stands = { "pad", "ramp", "cannon", "ledge", "catapult" };
 
+    /// <summary>Friction of a surface: ice lets a body slide far, everything else holds.</summary>
+    public static float FrictionOf(string material) => material == "ice" ? 0.1f : 0.7f;
+
     /// <summary>Thickness of the floor, walls and ceiling that close every map.</summary>
     public const float WallThickness = 2f;
 
