@@ -13,7 +13,7 @@ public static class MapBuilder
 
     public static Template Build(MapData map)
     {
-        // Themes beyond the first three paint their backdrop here, before anything looks it up by name.
+        // The later themes' own skylines, painted before anything looks them up by name.
         ThemeArt.EnsurePainted(map.Theme);
         return new("Map " + map.Name, () => Create(map));
     }
@@ -96,10 +96,10 @@ public static class MapBuilder
         obj.Transform.Rotation = b.Angle;
         var box = obj.AddComponent<BoxCollider>();
         box.Size = b.Size;
-        box.Friction = ThemeArt.Friction(b.Material);
+        box.Friction = MapData.FrictionOf(b.Material);
         box.Restitution = 0.05f;
 
-        var look = ThemeArt.Material(b.Material);
+        var look = MapArt.Material(b.Material);
         Quad(obj, Vector2.Zero, b.Size, look.Fill, -100);
         if (b.Material == "wood" || b.Material == "brick")
             for (float y = -b.Size.Y * 0.5f + 0.25f; y < b.Size.Y * 0.5f - 0.1f; y += 0.25f)
