@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Wreckhaven.Engine;
 
@@ -161,7 +160,7 @@ public sealed class PlayerControlManager : Behaviour
         BadLogic.playing = true;
         btnPlay?.SetActive(false);
         btnReset?.SetActive(true);
-        Log.Info("ratio = " + ratio.ToString(CultureInfo.InvariantCulture));
+        Log.Info("ratio = " + NumberText.Float(ratio));
         if (isVehicles)
         {
             vehiclesMovement?._MoveVehicles(ratio);

@@ -22,7 +22,12 @@ public class ControllerTests
 
         float ratio = rig.Character.ratio;
         Assert.InRange(ratio, expected - 0.01f, expected + 0.01f);
-        Assert.Contains("ratio = " + ratio.ToString(CultureInfo.InvariantCulture), MainSceneRig.Lines());
+        // The reading in its shortest form of at most seven digits, with "." whatever the locale.
+        string logged = Assert.Single(MainSceneRig.Lines(), l => l.StartsWith("ratio = "));
+        Assert.Equal(ratio, float.Parse(logged["ratio = ".Length..], CultureInfo.InvariantCulture), 6);
+        string digits = logged["ratio = ".Length..].Replace(".", "").TrimStart('0');
+        Assert.True(digits.Length <= 7, logged);
+        Assert.DoesNotContain(",", logged);
         Assert.True(BadLogic.playing);
         Assert.False(rig.Control.btnPlay!.ActiveSelf);
         Assert.True(rig.Control.btnReset!.ActiveSelf);
