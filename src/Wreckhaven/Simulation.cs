@@ -70,7 +70,7 @@ public static class Simulation
             var wall = Stopwatch.StartNew();
             using var host = new HeadlessHost(FrameLength, o.Seed);
             BadLogic.nameMap = o.Map;
-            MainScene.Register(host.Engine);
+            GameScenes.RegisterAll(host.Engine);
             host.Engine.Scenes.LoadNow(MainScene.Name);
             host.Step(2);
 
