@@ -113,7 +113,7 @@ public static class VehicleDesigns
                     Disc(V(-0.22f, 0.13f), 0.048f, red)),
             },
             SeatFrom = V(-1.05f, 0.95f), SeatTo = V(0.35f, 0.95f),
-            EjectFrom = V(0f, 0.6f), EjectTo = V(0.8f, 2.4f),
+            EjectFrom = V(0f, 0.6f), EjectTo = V(1.4f, 5f),
             Rear = -1.15f, Front = 0.75f,
             Poses = new[]
             {
@@ -162,7 +162,7 @@ public static class VehicleDesigns
                     Disc(V(0.19f, 0.11f), 0.025f, Red).Decor()),
             },
             SeatFrom = V(-0.75f, 0.84f), SeatTo = V(0.6f, 0.84f),
-            EjectFrom = V(0f, 0.6f), EjectTo = V(0.7f, 2.6f),
+            EjectFrom = V(0f, 0.6f), EjectTo = V(1.4f, 5f),
             Rear = -0.7f, Front = 0.6f,
             Poses = new[]
             {
@@ -202,7 +202,7 @@ public static class VehicleDesigns
                     Box(-0.02f, 0.3f, 0.07f, 0.05f, lime, 0.015f).Decor()),
             },
             SeatFrom = V(-0.8f, 0.5f), SeatTo = V(0.28f, 0.5f),
-            EjectFrom = V(0f, 0.5f), EjectTo = V(0.6f, 2.5f),
+            EjectFrom = V(0f, 0.5f), EjectTo = V(1.4f, 4.9f),
             Rear = -0.56f, Front = 0.56f,
             Poses = new[]
             {
@@ -254,7 +254,7 @@ public static class VehicleDesigns
                     Line(V(0.12f, 0.74f), V(0.3f, -0.2f), 0.01f, H("#CFE8FF"))),
             },
             SeatFrom = V(-1.35f, 0.95f), SeatTo = V(1.35f, 0.95f),
-            EjectFrom = V(0f, 0.8f), EjectTo = V(0.6f, 2.8f),
+            EjectFrom = V(0f, 0.8f), EjectTo = V(1.4f, 5.2f),
             Rear = -1.1f, Front = 1.1f,
             Poses = new[]
             {
@@ -293,7 +293,7 @@ public static class VehicleDesigns
                     Poly(glow, V(-0.03f, -0.045f), V(0.05f, -0.03f), V(0.075f, 0f), V(0.05f, 0.035f), V(-0.03f, 0.045f))),
             },
             SeatFrom = V(-0.75f, 0.55f), SeatTo = V(0.75f, 0.55f),
-            EjectFrom = V(0f, 0.5f), EjectTo = V(0.5f, 2.5f),
+            EjectFrom = V(0f, 0.5f), EjectTo = V(1.4f, 4.9f),
             Rear = -0.65f, Front = 0.68f,
             Poses = new[]
             {
@@ -345,7 +345,7 @@ public static class VehicleDesigns
                     Disc(V(0.025f, 0f), 0.05f, Lamp).Decor()),
             },
             SeatFrom = V(-1.0f, 1.15f), SeatTo = V(0.25f, 1.15f),
-            EjectFrom = V(0f, 1.0f), EjectTo = V(0.6f, 3.0f),
+            EjectFrom = V(0f, 1.0f), EjectTo = V(1.4f, 5.4f),
             Rear = -1.05f, Front = 1.1f,
             Poses = new[]
             {
@@ -405,7 +405,7 @@ public static class VehicleDesigns
                     Line(V(0.15f, 0.1f), V(0.27f, 0.1f), 0.035f, deep)),
             },
             SeatFrom = V(-2.1f, 1.4f), SeatTo = V(0.2f, 1.4f),
-            EjectFrom = V(0f, 1.2f), EjectTo = V(0.6f, 3.2f),
+            EjectFrom = V(0f, 1.2f), EjectTo = V(1.4f, 5.6f),
             Rear = -2.1f, Front = 1.9f,
             Poses = new[]
             {
@@ -454,7 +454,7 @@ public static class VehicleDesigns
                     Poly(Glass, V(0f, 0f), V(0.14f, 0.02f), V(0.06f, 0.22f), V(-0.04f, 0.16f))),
             },
             SeatFrom = V(-1.05f, 1.1f), SeatTo = V(0.2f, 1.1f),
-            EjectFrom = V(0f, 1.0f), EjectTo = V(0.7f, 3.0f),
+            EjectFrom = V(0f, 1.0f), EjectTo = V(1.4f, 5.4f),
             Rear = -1.0f, Front = 1.1f,
             Poses = new[]
             {
@@ -511,7 +511,7 @@ public static class VehicleDesigns
                 Part("bumper", 1.85f, 0.7f, 10f, 1f, Box(0f, 0f, 0.12f, 0.22f, Dark, 0.03f)),
             },
             SeatFrom = V(-0.7f, 1.6f), SeatTo = V(0.5f, 1.6f),
-            EjectFrom = V(0f, 1.2f), EjectTo = V(0.6f, 3.2f),
+            EjectFrom = V(0f, 1.2f), EjectTo = V(1.4f, 5.6f),
             Rear = -2.0f, Front = 2.0f,
             Poses = new[]
             {
@@ -568,7 +568,7 @@ public static class VehicleDesigns
                     Line(V(0.12f, 0.08f), V(0.24f, 0.08f), 0.03f, Chrome)),
             },
             SeatFrom = V(-1.3f, 1.0f), SeatTo = V(0.1f, 1.0f),
-            EjectFrom = V(0f, 0.8f), EjectTo = V(0.6f, 2.8f),
+            EjectFrom = V(0f, 0.8f), EjectTo = V(1.4f, 5.2f),
             Rear = -2.0f, Front = 2.1f,
             Poses = new[]
             {
@@ -639,7 +639,7 @@ public static class VehicleDesigns
                     Box(0f, 0.44f, 0.1f, 0.03f, Dark, 0.01f).Decor()),
             },
             SeatFrom = V(-0.45f, 1.05f), SeatTo = V(-0.45f, 2.85f),
-            EjectFrom = V(-0.5f, 1.4f), EjectTo = V(0.1f, 3.4f),
+            EjectFrom = V(-0.5f, 1.4f), EjectTo = V(0.9f, 5.8f),
             Rear = -1.45f, Front = 1.8f,
             Poses = new[]
             {
