@@ -53,6 +53,9 @@ public static class VehicleShopBuilder
         var canvas = engine.Scenes.FindObject("HUD")?.GetComponent<Canvas>() ?? Ui.CreateCanvas("HUD", sortingOrder: 10, matchWidthOrHeight: 0.5f);
         var root = canvas.Transform;
 
+        // The button (and its badge) first, so the panel is drawn over them.
+        var btnVehicle = FindVehicleButton(engine) ?? VehicleButton(root);
+
         var selectObj = Ui.CreateRect("VehicleSelect", root).Stretch().GameObject;
         var panel = Ui.CreateRect("panelVehicleSelect", selectObj.Transform).Stretch().GameObject;
         var backdrop = Image("vehicleBackdrop", panel.Transform, Center, Vector2.Zero, Vector2.Zero, UiArt.Backdrop);
@@ -110,7 +113,6 @@ public static class VehicleShopBuilder
         if (gui != null) btnClose.OnClick += gui.HideSelectVehicle;
         else btnClose.OnClick += select.HideVehicleSelect;
 
-        var btnVehicle = FindVehicleButton(engine) ?? VehicleButton(root);
         if (gui != null) btnVehicle.OnClick += gui.OnClick_Vehicle;
         else btnVehicle.OnClick += select.ShowVehicleSelect;
 
@@ -192,6 +194,8 @@ public static class VehicleShopBuilder
         return b;
     }
 
+    /// <summary>Item <paramref name="index"/> of the catalogue; its parts carry the index in their names
+    /// ("btnUnlock 10"), so each can be found on its own.</summary>
     static ItemVehicleScript Item(Transform content, int index)
     {
         var card = Image("item " + index, content, Left, new Vector2(index * (ItemWidth + ItemGap), 0), new Vector2(ItemWidth, ItemHeight), UiArt.Pill, sliced: true);
@@ -199,26 +203,26 @@ public static class VehicleShopBuilder
         card.RaycastTarget = false;
         var item = card.GameObject.AddComponent<ItemVehicleScript>();
 
-        var avatar = Ui.CreateImage("imgAvatar", card.Transform, Top, new Vector2(0, -120), new Vector2(270, 176));
+        var avatar = Ui.CreateImage("imgAvatar " + index, card.Transform, Top, new Vector2(0, -120), new Vector2(270, 176));
         avatar.PreserveAspect = true;
         avatar.RaycastTarget = false;
         item.imgAvatar = avatar;
 
-        var name = Label("txtName", card.Transform, "", 40);
+        var name = Label("txtName " + index, card.Transform, "", 40);
         name.Rect!.Place(Top, new Vector2(0, -262), new Vector2(280, 100));
         name.Wrap = true;
         item.txtName = name;
 
-        var select = WordButton("btnSelect", card.Transform, Bottom, new Vector2(0, 70), new Vector2(250, 104), "RIDE", secondary: true);
+        var select = WordButton("btnSelect " + index, card.Transform, Bottom, new Vector2(0, 70), new Vector2(250, 104), "RIDE", secondary: true);
         item.btnSelect = select;
 
         // The buy button lies over the select button: a locked vehicle is bought before it is ridden.
-        var unlock = Ui.CreateButton("btnUnlock", card.Transform, Bottom, new Vector2(0, 70), new Vector2(250, 104), UiArt.Get(UiArt.ButtonPrimary));
+        var unlock = Ui.CreateButton("btnUnlock " + index, card.Transform, Bottom, new Vector2(0, 70), new Vector2(250, 104), UiArt.Get(UiArt.ButtonPrimary));
         unlock.GetComponent<UiImage>()!.ImageType = ImageType.Sliced;
         Style(unlock, UiArt.ButtonPrimaryPressed);
         var coin = Ui.CreateImage("coin", unlock.Transform, Left, new Vector2(44, 0), new Vector2(64, 64), UiArt.Get(UiArt.IconCoin));
         coin.RaycastTarget = false;
-        var price = Label("txtPrice", unlock.Transform, "", 50, TextAlign.MiddleLeft);
+        var price = Label("txtPrice " + index, unlock.Transform, "", 50, TextAlign.MiddleLeft);
         price.Rect!.Place(Left, new Vector2(86, 0), new Vector2(160, 90), new Vector2(0f, 0.5f));
         item.txtPrice = price;
         item.btnUnlock = unlock;
