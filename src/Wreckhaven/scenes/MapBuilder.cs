@@ -100,21 +100,23 @@ public static class MapBuilder
         box.Restitution = 0.05f;
 
         var look = MapArt.Material(b.Material);
-        Quad(obj, Vector2.Zero, b.Size, look.Fill, -100);
+        // Tilted blocks (ramps) are drawn behind level ones, so the part of a ramp sunk into the ground is hidden.
+        int back = b.Angle != 0f ? -5 : 0;
+        Quad(obj, Vector2.Zero, b.Size, look.Fill, -100 + back);
         if (b.Material == "wood" || b.Material == "brick")
             for (float y = -b.Size.Y * 0.5f + 0.25f; y < b.Size.Y * 0.5f - 0.1f; y += 0.25f)
-                Quad(obj, new Vector2(0, y), new Vector2(b.Size.X, 0.025f), look.Lines, -99);
+                Quad(obj, new Vector2(0, y), new Vector2(b.Size.X, 0.025f), look.Lines, -99 + back);
         if (b.Material == "concrete" && b.Size.X > 1.5f)
             for (float x = -b.Size.X * 0.5f + 1.2f; x < b.Size.X * 0.5f - 0.2f; x += 1.2f)
-                Quad(obj, new Vector2(x, 0), new Vector2(0.03f, b.Size.Y), look.Lines, -99);
+                Quad(obj, new Vector2(x, 0), new Vector2(0.03f, b.Size.Y), look.Lines, -99 + back);
         float band = MathF.Min(look.TopBand, b.Size.Y * 0.4f);
-        Quad(obj, new Vector2(0, b.Size.Y * 0.5f - band * 0.5f), new Vector2(b.Size.X, band), look.Top, -98);
+        Quad(obj, new Vector2(0, b.Size.Y * 0.5f - band * 0.5f), new Vector2(b.Size.X, band), look.Top, -98 + back);
         // The outline as four thin strips: crisp at any block size.
         var o = Painter.OutlineColor;
-        Quad(obj, new Vector2(0, b.Size.Y * 0.5f - Edge * 0.5f), new Vector2(b.Size.X, Edge), o, -97);
-        Quad(obj, new Vector2(0, -b.Size.Y * 0.5f + Edge * 0.5f), new Vector2(b.Size.X, Edge), o, -97);
-        Quad(obj, new Vector2(-b.Size.X * 0.5f + Edge * 0.5f, 0), new Vector2(Edge, b.Size.Y), o, -97);
-        Quad(obj, new Vector2(b.Size.X * 0.5f - Edge * 0.5f, 0), new Vector2(Edge, b.Size.Y), o, -97);
+        Quad(obj, new Vector2(0, b.Size.Y * 0.5f - Edge * 0.5f), new Vector2(b.Size.X, Edge), o, -97 + back);
+        Quad(obj, new Vector2(0, -b.Size.Y * 0.5f + Edge * 0.5f), new Vector2(b.Size.X, Edge), o, -97 + back);
+        Quad(obj, new Vector2(-b.Size.X * 0.5f + Edge * 0.5f, 0), new Vector2(Edge, b.Size.Y), o, -97 + back);
+        Quad(obj, new Vector2(b.Size.X * 0.5f - Edge * 0.5f, 0), new Vector2(Edge, b.Size.Y), o, -97 + back);
 
         if (b.Platform)
         {
