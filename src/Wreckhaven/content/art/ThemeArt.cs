@@ -32,14 +32,12 @@ public static class ThemeArt
         lock (gate) Register(MapArt.FarName(theme), () => PaintFar(theme));
     }
 
+    // The picture sits in the atlas under a name of its own and is registered under the map art's name too,
+    // replacing whatever that name showed before.
     static void Register(string name, Func<Sprite> paint)
     {
-        if (mine.TryGetValue(name, out var s))
-        {
-            if (!SpriteLibrary.TryGet(name, out var current) || !ReferenceEquals(current, s)) SpriteLibrary.Add(name, s);
-            return;
-        }
-        mine[name] = paint();
+        if (!mine.TryGetValue(name, out var s)) mine[name] = s = paint();
+        if (!SpriteLibrary.TryGet(name, out var current) || !ReferenceEquals(current, s)) SpriteLibrary.Add(name, s);
     }
 
     static Sprite PaintFar(string theme)
@@ -57,7 +55,7 @@ public static class ThemeArt
             case "night": Night(p, bottom, ref rng); break;
             default: Ice(p, bottom, ref rng); break;
         }
-        return SpriteLibrary.Add(MapArt.FarName(theme), img, new Vector2(0.5f, 0f), FarPpu);
+        return SpriteLibrary.Add("theme/far/" + theme, img, new Vector2(0.5f, 0f), FarPpu);
     }
 
     const float Half = FarWidth * 0.5f;
