@@ -175,11 +175,12 @@ public static class HomeScene
         }
         if (SpriteLibrary.TryGet(MapArt.FarName(theme), out var farSprite))
         {
+            // As in the maps: the strip's lower half lies under the street, its skyline rises above it.
             var far = new GameObject("far", world.Transform);
-            far.Transform.Position = new Vector2(-6f, RoadTop + 8f * 0.5f - 0.2f);
+            far.Transform.Position = new Vector2(-6f, RoadTop);
             var fr = far.AddComponent<SpriteRenderer>();
             fr.Sprite = farSprite;
-            fr.Size = new Vector2(64f, 16f) * 0.5f * 2f;
+            fr.Size = new Vector2(64f, 16f);
             fr.SortingOrder = -900;
         }
 
