@@ -179,9 +179,9 @@ public static class VehicleShopBuilder
     /// <summary>The vehicle button under the coin balance, with the badge of affordable vehicles on its corner.</summary>
     static UiButton VehicleButton(Transform root)
     {
-        var b = Ui.CreateButton("btnVehicle", root, TopRight, new Vector2(-112, -212), new Vector2(150, 150), UiArt.Get(UiArt.RoundSecondary));
+        var b = Ui.CreateButton("btnVehicle", root, TopRight, new Vector2(-60, -175), new Vector2(140, 140), UiArt.Get(UiArt.RoundSecondary));
         Style(b, UiArt.RoundSecondaryPressed);
-        var icon = Ui.CreateImage("icon", b.Transform, Center, new Vector2(0, 4), new Vector2(124, 80), VehicleArt.Shop(0));
+        var icon = Ui.CreateImage("icon", b.Transform, Center, new Vector2(0, 4), new Vector2(116, 76), VehicleArt.Shop(0));
         icon.RaycastTarget = false;
         icon.PreserveAspect = true;
         // The badge was built before the button; it goes back on top.
@@ -203,27 +203,27 @@ public static class VehicleShopBuilder
         card.RaycastTarget = false;
         var item = card.GameObject.AddComponent<ItemVehicleScript>();
 
-        var avatar = Ui.CreateImage("imgAvatar " + index, card.Transform, Top, new Vector2(0, -120), new Vector2(270, 176));
+        var avatar = Ui.CreateImage("imgAvatar " + index, card.Transform, Top, new Vector2(0, -24), new Vector2(280, 200));
         avatar.PreserveAspect = true;
         avatar.RaycastTarget = false;
         item.imgAvatar = avatar;
 
-        var name = Label("txtName " + index, card.Transform, "", 40);
-        name.Rect!.Place(Top, new Vector2(0, -262), new Vector2(280, 100));
+        var name = Label("txtName " + index, card.Transform, "", 36);
+        name.Rect!.Place(Top, new Vector2(0, -234), new Vector2(280, 84));
         name.Wrap = true;
         item.txtName = name;
 
-        var select = WordButton("btnSelect " + index, card.Transform, Bottom, new Vector2(0, 70), new Vector2(250, 104), "RIDE", secondary: true);
+        var select = WordButton("btnSelect " + index, card.Transform, Bottom, new Vector2(0, 30), new Vector2(250, 104), "RIDE", secondary: true);
         item.btnSelect = select;
 
         // The buy button lies over the select button: a locked vehicle is bought before it is ridden.
-        var unlock = Ui.CreateButton("btnUnlock " + index, card.Transform, Bottom, new Vector2(0, 70), new Vector2(250, 104), UiArt.Get(UiArt.ButtonPrimary));
+        var unlock = Ui.CreateButton("btnUnlock " + index, card.Transform, Bottom, new Vector2(0, 30), new Vector2(250, 104), UiArt.Get(UiArt.ButtonPrimary));
         unlock.GetComponent<UiImage>()!.ImageType = ImageType.Sliced;
         Style(unlock, UiArt.ButtonPrimaryPressed);
-        var coin = Ui.CreateImage("coin", unlock.Transform, Left, new Vector2(44, 0), new Vector2(64, 64), UiArt.Get(UiArt.IconCoin));
+        var coin = Ui.CreateImage("coin", unlock.Transform, Left, new Vector2(46, 0), new Vector2(60, 60), UiArt.Get(UiArt.IconCoin));
         coin.RaycastTarget = false;
-        var price = Label("txtPrice " + index, unlock.Transform, "", 50, TextAlign.MiddleLeft);
-        price.Rect!.Place(Left, new Vector2(86, 0), new Vector2(160, 90), new Vector2(0f, 0.5f));
+        var price = Label("txtPrice " + index, unlock.Transform, "", 48);
+        price.Rect!.Place(Left, new Vector2(82, 0), new Vector2(156, 90), new Vector2(0f, 0.5f));
         item.txtPrice = price;
         item.btnUnlock = unlock;
         return item;
