@@ -38,8 +38,7 @@ public static class MapThumbnails
     {
         var img = new PaintImage(Width, Height);
         var p = new Painter(img);
-        string closure = map.Theme == "city" ? "concrete" : map.Theme == "canyon" ? "rock" : "earth";
-        var wall = MapArt.Material(closure);
+        var wall = MapArt.Material(ClosureMaterial(map.Theme));
         img.Clear(wall.Fill);
 
         // World metres to pixels: the map with its walls, as large as fits, centred, y up.
@@ -55,7 +54,7 @@ public static class MapThumbnails
         var (skyTop, skyBottom) = MapArt.Sky(map.Theme);
         // Shape space runs y up, so the rectangle's first edge is the ground.
         p.FillRect(inside, Engine.Paint.Vertical(inside, skyBottom, skyTop));
-        Far(p, map, inside);
+        Far(img, p.Transform, map, inside);
 
         foreach (var b in map.Blocks) Block(p, b.Center, b.Size, b.Angle, MapArt.Material(b.Material));
         foreach (var prop in map.Props) Prop(p, prop);
@@ -74,49 +73,68 @@ public static class MapThumbnails
         return img;
     }
 
-    static void Far(Painter p, MapData map, RectF inside)
+    /// <summary>The map's own far layer, copied from its painted strip and repeated as the map lays it out:
+    /// tiles of the strip's world size, centred 3 m below the first launch.</summary>
+    static void Far(PaintImage img, Matrix3x2 toPixels, MapData map, RectF inside)
     {
-        int seed = 17;
-        foreach (char c in map.Name) seed = seed * 31 + c;
-        var rng = new Random(seed);
-        float x = inside.X;
-        float ground = inside.Y;
-        float h = inside.Height;
-        switch (map.Theme)
+        MapArt.EnsurePainted(map);
+        if (!SpriteLibrary.TryGet(MapArt.FarName(map.Theme), out var far)) return;
+        var size = far.WorldSize;
+        if (size.X <= 0f || size.Y <= 0f || !Matrix3x2.Invert(toPixels, out var toWorld)) return;
+        float left = map.BoundsMin.X - 20f;
+        float baseY = map.Launches.Count > 0 ? map.Launches[0].Start.Y - 3f : map.BoundsMin.Y;
+        float top = baseY + size.Y * 0.5f;
+        var tex = far.Texture;
+        var src = far.Source;
+        for (int y = 0; y < img.Height; y++)
         {
-            case "canyon":
-                while (x < inside.Right)
-                {
-                    float w = inside.Width * (0.1f + 0.08f * (float)rng.NextDouble());
-                    float top = ground + h * (0.25f + 0.3f * (float)rng.NextDouble());
-                    p.FillPolygon(new[] { new Vector2(x, ground), new Vector2(x + w, ground), new Vector2(x + w * 0.85f, top), new Vector2(x + w * 0.15f, top) }, Color.Hex("#7A4B6B"));
-                    x += w * (0.8f + 0.5f * (float)rng.NextDouble());
-                }
-                break;
-            case "construction":
-                while (x < inside.Right)
-                {
-                    float w = inside.Width * (0.05f + 0.05f * (float)rng.NextDouble());
-                    float top = ground + h * (0.15f + 0.35f * (float)rng.NextDouble());
-                    p.FillRect(new RectF(x, ground, w, top - ground), Color.Hex("#9DB4C8"));
-                    x += w + inside.Width * 0.06f * (float)rng.NextDouble();
-                }
-                // A crane against the sky.
-                float cx = inside.X + inside.Width * 0.7f;
-                p.DrawLine(new Vector2(cx, ground), new Vector2(cx, ground + h * 0.75f), 0.6f, Color.Hex("#F2A541"));
-                p.DrawLine(new Vector2(cx - inside.Width * 0.08f, ground + h * 0.75f), new Vector2(cx + inside.Width * 0.16f, ground + h * 0.75f), 0.5f, Color.Hex("#F2A541"));
-                break;
-            default:
-                while (x < inside.Right)
-                {
-                    float w = inside.Width * (0.035f + 0.04f * (float)rng.NextDouble());
-                    float top = ground + h * (0.2f + 0.45f * (float)rng.NextDouble());
-                    p.FillRect(new RectF(x, ground, w, top - ground), Color.Hex("#A9C6DE"));
-                    x += w + inside.Width * 0.01f;
-                }
-                break;
+            for (int x = 0; x < img.Width; x++)
+            {
+                var w = Vector2.Transform(new Vector2(x + 0.5f, y + 0.5f), toWorld);
+                if (w.X < inside.X || w.X > inside.Right || w.Y < inside.Y || w.Y > inside.Bottom) continue;
+                float v = (top - w.Y) / size.Y;
+                if (v < 0f || v >= 1f) continue;
+                float u = (w.X - left) / size.X;
+                u -= MathF.Floor(u);
+                var c = Sample(tex, src, u, v);
+                if (c.A > 0) img.Blend(x, y, c with { A = 255 }, c.A / 255f);
+            }
         }
     }
+
+    /// <summary>The texel under (u, v) of a sprite's source, averaged with its right and lower neighbours so
+    /// the shrunken strip does not shimmer.</summary>
+    static void Add(Texture tex, int x, int y, ref int r, ref int g, ref int b, ref int a)
+    {
+        int i = (y * tex.Width + x) * 4;
+        int pa = tex.Pixels[i + 3];
+        r += tex.Pixels[i] * pa; g += tex.Pixels[i + 1] * pa; b += tex.Pixels[i + 2] * pa; a += pa;
+    }
+
+    static Color Sample(Texture tex, RectF src, float u, float v)
+    {
+        int x0 = Math.Clamp((int)(src.X + u * src.Width), (int)src.X, (int)src.Right - 1);
+        int y0 = Math.Clamp((int)(src.Y + v * src.Height), (int)src.Y, (int)src.Bottom - 1);
+        int x1 = Math.Min(x0 + 1, (int)src.Right - 1), y1 = Math.Min(y0 + 1, (int)src.Bottom - 1);
+        int r = 0, g = 0, b = 0, a = 0;
+        Add(tex, x0, y0, ref r, ref g, ref b, ref a);
+        Add(tex, x1, y0, ref r, ref g, ref b, ref a);
+        Add(tex, x0, y1, ref r, ref g, ref b, ref a);
+        Add(tex, x1, y1, ref r, ref g, ref b, ref a);
+        if (a == 0) return Color.Clear;
+        return new Color((byte)(r / a), (byte)(g / a), (byte)(b / a), (byte)(a / 4));
+    }
+
+    /// <summary>What the closing floor and walls are made of in each theme, as the map builder closes them.</summary>
+    static string ClosureMaterial(string theme) => theme switch
+    {
+        "canyon" => "rock",
+        "construction" => "earth",
+        "stadium" => "turf",
+        "industrial" => "metal",
+        "ice" => "ice",
+        _ => "concrete",
+    };
 
     static Vector2[] Corners(Vector2 c, Vector2 size, float angle, float fromY = -0.5f, float toY = 0.5f)
     {
