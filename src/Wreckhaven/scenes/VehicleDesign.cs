@@ -107,6 +107,9 @@ public sealed class VPiece
     /// <summary>Drawn in front of the rider (wheels on the near side, fairings).</summary>
     public bool FrontLayer { get; init; }
     public float Friction { get; init; } = 0.5f;
+    /// <summary>An explosive crate of this size (metres) instead of the piece's own colliders and picture;
+    /// 0 for an ordinary piece. The shapes still paint the shop's picture.</summary>
+    public float CrateSize { get; init; }
 }
 
 /// <summary>One way of riding a vehicle: where the hips sit, how the trunk leans, and where the hands and

@@ -58,6 +58,10 @@ public static class VehicleDesigns
     static VPiece Part(string name, float x, float y, float mass, float breakScale, params VShape[] shapes)
         => new() { Name = name, Kind = VPieceKind.Part, Position = new Vector2(x, y), Mass = mass, BreakScale = breakScale, Shapes = shapes.ToList() };
 
+    /// <summary>An explosive crate welded on a vehicle's bed: it flies off in a crash, and goes off when hit hard.</summary>
+    static VPiece Bomb(string name, float x, float y, params VShape[] shapes)
+        => new() { Name = name, Kind = VPieceKind.Part, Position = new Vector2(x, y), Mass = 15f, BreakScale = 0.5f, Shapes = shapes.ToList(), CrateSize = 0.48f };
+
     static VPiece FrontPart(string name, float x, float y, float mass, float breakScale, params VShape[] shapes)
         => new() { Name = name, Kind = VPieceKind.Part, Position = new Vector2(x, y), Mass = mass, BreakScale = breakScale, Shapes = shapes.ToList(), FrontLayer = true };
 
@@ -502,9 +506,9 @@ public static class VehicleDesigns
                     Line(V(-1.7f, 0.78f), V(1.65f, 0.78f), 0.03f, deep)),
                 Wheel("wheel rear", -1.2f, 0.42f, CarWheel),
                 Wheel("wheel front", 1.2f, 0.42f, CarWheel),
-                Part("crate 1", -1.45f, 1.38f, 15f, 0.5f, Crate()),
-                Part("crate 2", -0.93f, 1.38f, 15f, 0.5f, Crate()),
-                Part("crate 3", -1.19f, 1.9f, 15f, 0.5f, Crate()),
+                Bomb("crate 1", -1.45f, 1.38f, Crate()),
+                Bomb("crate 2", -0.93f, 1.38f, Crate()),
+                Bomb("crate 3", -1.19f, 1.9f, Crate()),
                 Part("cage", -0.6f, 1.13f, 15f, 1.2f,
                     Tube(V(0f, 0f), V(0.02f, 0.8f), 0.035f, Metal),
                     Tube(V(0.02f, 0.8f), V(0.5f, 0.8f), 0.035f, Metal)),

@@ -88,8 +88,17 @@ public static class VehicleTemplates
             else
             {
                 body.Mass = piece.Mass;
-                AddColliders(obj, piece, piece.Friction);
-                AddPictures(obj, d, piece, PartOrder);
+                if (piece.CrateSize > 0f)
+                {
+                    var hazards = HazardTuning.Default;
+                    var crate = HazardTemplates.BuildCrate(obj.Transform, piece.CrateSize, hazards.CrateBreakForce, hazards, ownBody: false);
+                    crate.Transform.LocalPosition = Vector2.Zero;
+                }
+                else
+                {
+                    AddColliders(obj, piece, piece.Friction);
+                    AddPictures(obj, d, piece, PartOrder);
+                }
                 var weld = obj.AddComponent<FixedJoint>();
                 weld.ConnectedBody = rb;
                 weld.Anchor = Vector2.Zero;
