@@ -13,7 +13,7 @@ public class ContentTests
         var tuning = GameplayTuning.Load(Path.Combine(AppContext.BaseDirectory, "content", "tuning", "gameplay.json"));
         var maps = MapCatalogue.Load(ShippedMaps, tuning, out var errors);
         Assert.Empty(errors);
-        Assert.Equal(new[] { "City Stairs", "Canyon Ramps", "Construction Yard" }, maps.Select(m => m.Name));
+        Assert.Equal(new[] { "City Stairs", "Canyon Ramps", "Construction Yard" }, maps.Take(3).Select(m => m.Name));
         Assert.Equal(0, maps[0].Price);
         Assert.True(tuning.Poses.Count >= 4);
         Assert.InRange(tuning.TotalMass, 65f, 75f);
@@ -79,5 +79,19 @@ public class ContentTests
         Assert.Contains(from, text);
         var e = Assert.Throws<ContentFileException>(() => GameplayTuning.Parse(text.Replace(from, to)));
         Assert.Equal("content/tuning/gameplay.json: " + expected + ".", e.Message);
+    }
+
+    [Theory]
+    [InlineData(2, "Map Construction Yard", false)]
+    [InlineData(9, "Map City Stairs", true)]     // a number the catalogue does not have
+    public void The_game_scene_builds_the_chosen_map(int number, string built, bool complaint)
+    {
+        using var rig = new MainSceneRig(map: number);
+        Assert.NotNull(rig.Game.Engine.Scenes.FindObject(built));
+        Assert.Equal(complaint, Log.Texts(LogLevel.Error).Any(t => t.Contains($"Map {number} does not exist")));
+        var overview = rig.Game.Engine.Scenes.FindFirst<CameraEffectBeforeGame>()!;
+        var data = MainScene.MapFor(number)!;
+        Assert.Equal(data.OverviewSize, overview.sizeCamOut);
+        Assert.Equal(data.OverviewCenter.X, overview.posZoomOut.X, 3);
     }
 }

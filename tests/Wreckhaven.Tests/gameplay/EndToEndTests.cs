@@ -4,10 +4,16 @@ namespace Wreckhaven.Tests.Gameplay;
 
 public class EndToEndTests
 {
+    public static TheoryData<int> Maps()
+    {
+        var data = new TheoryData<int>();
+        int n = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "maps"), "*.json").Length;
+        for (int i = 0; i < n; i++) data.Add(i);
+        return data;
+    }
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
+    [MemberData(nameof(Maps))]
     public void A_full_launch_on_each_map_comes_to_rest_and_is_scored_and_kept(int map)
     {
         string dir = Path.Combine(Path.GetTempPath(), "wreckhaven-e2e-" + Guid.NewGuid().ToString("N"));
@@ -49,7 +55,7 @@ public class EndToEndTests
     static string Json(SimulationResult r) => Simulation.ToJson(r with { WallMs = 0 });
 
     [Theory]
-    [InlineData(9, 0, 1f, null, "--map must be a map number from 0 to 2.")]
+    [InlineData(99, 0, 1f, null, "--map must be a map number from 0 to ")]
     [InlineData(0, 4, 1f, null, "--pose must be a pose number from 0 to 3.")]
     [InlineData(0, 0, 1.5f, null, "--ratio must be between 0 and 1.")]
     [InlineData(0, 0, 1f, "pogo stick", "--vehicle must be one of")]

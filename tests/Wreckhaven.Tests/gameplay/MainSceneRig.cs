@@ -16,9 +16,10 @@ sealed class MainSceneRig : IDisposable
         Log.Clear();
         store = SettingsStore.OpenInMemory();
         Settings.Use(store);
+        Game = new GameHarness(frameLength);
+        GameScenes.RegisterAll(Game.Engine);
         BadLogic.nameMap = map;
-        Game = GameHarness.Boot(e => MainScene.Register(e), MainScene.Name, frameLength);
-        BadLogic.nameMap = map;
+        Game.Engine.Scenes.LoadNow(MainScene.Name);
         Game.Step(2);
     }
 
