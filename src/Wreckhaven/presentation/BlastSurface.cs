@@ -4,12 +4,15 @@ using Wreckhaven.Engine;
 namespace Wreckhaven;
 
 /// <summary>The solid face of a growing blast. The physics engine separates overlapping bodies by moving them,
-/// without giving them any speed, so a swelling circle alone would only slide things aside. A solid face that
-/// moves outwards carries what it touches with it: a body touched while the circle grows leaves with at least
-/// the face's speed along the contact normal.</summary>
+/// without giving them any speed, so a swelling circle alone would only slide things aside. A face that moves
+/// outwards carries what it touches: each step a body touched while the circle grows gains speed along the
+/// contact normal, up to the face's own speed (at most <see cref="maxSpeed"/>). A body flying in is slowed by
+/// that much a step rather than stopped dead, as by the gas of an explosion.</summary>
 public sealed class BlastSurface : Behaviour
 {
     public EffectTNT? owner;
+    /// <summary>The most the face hands on, m/s: slow motion's short steps make the face itself faster.</summary>
+    public float maxSpeed = float.PositiveInfinity;
 
     protected override void OnContactBegin(in Contact contact) => Carry(contact);
 
@@ -19,13 +22,13 @@ public sealed class BlastSurface : Behaviour
     {
         if (owner == null || !owner.Grew) return;
         var rb = contact.Other.Body;
-        if (rb == null || rb.Kind != BodyKind.Dynamic || !rb.Simulated) return;
+        if (rb == null || rb.Kind != BodyKind.Dynamic || !rb.Simulated || rb == owner.circleBody) return;
         float step = GameObject.Engine.Physics.LastStepLength;
         if (!(step > 0f)) return;
-        float speed = EffectTNT.Growth / step;
+        float speed = MathF.Min(EffectTNT.Growth / step, maxSpeed);
         Vector2 n = contact.Normal;
         var v = rb.Velocity;
         float along = Vector2.Dot(v, n);
-        if (along < speed) rb.Velocity = v + n * (speed - along);
+        if (along < speed) rb.Velocity = v + n * MathF.Min(speed - along, speed);
     }
 }

@@ -16,6 +16,9 @@ public sealed class EffectTNT : Behaviour
     public ParticleSystem? parS;
     public AudioSource? ads;
     public CircleCollider circleCollider2D = null!;
+    /// <summary>The circle's own light body, held at the blast's centre: what flies into a fresh blast shoves it
+    /// aside for a step instead of meeting a wall.</summary>
+    public RigidBody? circleBody;
     public bool playing;
     public float maxRadius = 2.5f;
     /// <summary>Smoke, embers and flash: woken when the blast goes off.</summary>
@@ -55,6 +58,7 @@ public sealed class EffectTNT : Behaviour
         ads?.Play();
         look?.SetActive(true);
         ColliderOn = true;
+        HoldCircle();
         FitRing();
         playing = true;
         Played = true;
@@ -65,6 +69,13 @@ public sealed class EffectTNT : Behaviour
     {
         yield return Removal;
         GameObject.Destroy(GameObject);
+    }
+
+    void HoldCircle()
+    {
+        if (!circleBody.IsAlive()) return;
+        circleBody!.Velocity = System.Numerics.Vector2.Zero;
+        if (circleBody.Transform.LocalPosition != System.Numerics.Vector2.Zero) circleBody.Transform.LocalPosition = System.Numerics.Vector2.Zero;
     }
 
     void FitRing()
@@ -79,6 +90,7 @@ public sealed class EffectTNT : Behaviour
         {
             if (circleCollider2D.IsAlive() && circleCollider2D.Radius < maxRadius)
             {
+                HoldCircle();
                 circleCollider2D.Radius += Growth;
                 Grew = true;
                 FitRing();

@@ -18,6 +18,21 @@ public static class HazardTemplates
     public const int ArrowLayer = 12;
     public const string ArrowLayerName = "ARROWS";
 
+    /// <summary>Blast circles: they push bodies, not the ground, the walls, one another or arrows.</summary>
+    public const int BlastLayer = 13;
+    public const string BlastLayerName = "BLAST";
+
+    /// <summary>Names the hazards' layers and sets what they ignore (in the running world).</summary>
+    public static void DefineLayers()
+    {
+        Layers.Define(ArrowLayer, ArrowLayerName);
+        Layers.Define(BlastLayer, BlastLayerName);
+        Physics.IgnoreLayerCollision(ArrowLayer, ArrowLayer, true);
+        Physics.IgnoreLayerCollision(BlastLayer, BlastLayer, true);
+        Physics.IgnoreLayerCollision(BlastLayer, ArrowLayer, true);
+        Physics.IgnoreLayerCollision(BlastLayer, Layers.Ground, true);
+    }
+
     /// <summary>Puts a map's hazards under its root: crates, the meteor dropper, the arrow launcher.</summary>
     public static void AddToMap(Transform root, MapData map) => AddToMap(root, map, HazardTuning.Default);
 
@@ -40,9 +55,10 @@ public static class HazardTemplates
 
     /// <summary>The blast: burst of fire, smoke and embers, its sound, its solid circle (off until it goes
     /// off) and the shock ring that shows the circle. Built under <paramref name="parent"/> at its origin.</summary>
-    public static EffectTNT BuildBlast(Transform? parent, float startRadius, float maxRadius, int particles)
+    public static EffectTNT BuildBlast(Transform? parent, float startRadius, float maxRadius, int particles, float pushSpeed = float.PositiveInfinity, float circleMass = 4f)
     {
         HazardArt.EnsurePainted();
+        DefineLayers();
         EffectArt.EnsurePainted();
         var root = new GameObject("EffectTNT", parent);
         root.Transform.LocalPosition = Vector2.Zero;
@@ -124,12 +140,19 @@ public static class HazardTemplates
         fx.look = look;
 
         // The circle on an object of its own, so it can be switched off; the ring shows it while it is solid.
-        var circleObj = new GameObject("blast", root.Transform);
+        var circleObj = new GameObject("blast", root.Transform) { Layer = BlastLayer };
         circleObj.Transform.LocalPosition = Vector2.Zero;
+        var circleBody = circleObj.AddComponent<RigidBody>();
+        circleBody.Kind = BodyKind.Dynamic;
+        circleBody.GravityScale = 0f;
+        circleBody.FixedRotation = true;
+        circleBody.SleepingAllowed = false;
         var circle = circleObj.AddComponent<CircleCollider>();
         circle.Radius = startRadius;
         circle.Friction = 0.2f;
-        circleObj.AddComponent<BlastSurface>().owner = fx;
+        var surface = circleObj.AddComponent<BlastSurface>();
+        surface.owner = fx;
+        surface.maxSpeed = pushSpeed;
         var ring = circleObj.AddComponent<SpriteRenderer>();
         ring.Sprite = SpriteLibrary.Get(HazardArt.Ring);
         ring.Size = new Vector2(startRadius * 2f / 0.9f);
@@ -137,6 +160,8 @@ public static class HazardTemplates
         ring.SortingOrder = EffectTemplates.EffectOrder + 5;
         fx.ring = ring;
         fx.circleCollider2D = circle;
+        circleBody.Mass = circleMass;
+        fx.circleBody = circleBody;
         circleObj.SetActive(false);
         return fx;
     }
@@ -177,7 +202,7 @@ public static class HazardTemplates
         sr.SortingOrder = CrateOrder;
         var tnt = obj.AddComponent<TNTScript>();
         tnt.breakForce = breakForce;
-        tnt.effect = BuildBlast(obj.Transform, t.BlastStartRadius, t.BlastMaxRadius, t.BlastParticles);
+        tnt.effect = BuildBlast(obj.Transform, t.BlastStartRadius, t.BlastMaxRadius, t.BlastParticles, t.BlastPushSpeed, t.BlastMass);
         return obj;
     }
 
@@ -201,7 +226,7 @@ public static class HazardTemplates
             sr.Size = new Vector2(t.MeteorRadius * 2f / 0.86f, t.MeteorRadius * 2f / 0.86f * 2.2f);
             sr.SortingOrder = MeteorOrder;
             var chil = obj.AddComponent<MeteoChil>();
-            chil.tnt = BuildBlast(obj.Transform, t.BlastStartRadius, t.MeteorBlastRadius, Math.Max(6, t.BlastParticles * 2 / 3));
+            chil.tnt = BuildBlast(obj.Transform, t.BlastStartRadius, t.MeteorBlastRadius, Math.Max(6, t.BlastParticles * 2 / 3), t.BlastPushSpeed, t.BlastMass);
             return obj;
         });
 
@@ -264,8 +289,7 @@ public static class HazardTemplates
     public static ArrowManager AddArrowLauncher(Transform parent, Vector2 position, Vector2 targetPoint, HazardTuning t)
     {
         HazardArt.EnsurePainted();
-        Layers.Define(ArrowLayer, ArrowLayerName);
-        Physics.IgnoreLayerCollision(ArrowLayer, ArrowLayer, true);
+        DefineLayers();
         var obj = new GameObject("ArrowLauncher", parent);
         obj.Transform.Position = position;
         var tower = new GameObject("tower", obj.Transform);

@@ -11,6 +11,8 @@ public sealed record HazardTuning(
     float BlastStartRadius,
     float BlastMaxRadius,
     int BlastParticles,
+    float BlastPushSpeed,
+    float BlastMass,
     float MeteorRadius,
     float MeteorMass,
     int MeteorNumber,
@@ -42,7 +44,7 @@ public sealed record HazardTuning(
 
     static readonly string[] Sections = { "crate", "blast", "meteor", "arrow" };
     static readonly string[] CrateFields = { "size", "mass", "breakForce" };
-    static readonly string[] BlastFields = { "startRadius", "maxRadius", "particles" };
+    static readonly string[] BlastFields = { "startRadius", "maxRadius", "particles", "pushSpeed", "mass" };
     static readonly string[] MeteorFields = { "radius", "mass", "number", "secondsDrop", "maxRadius" };
     static readonly string[] ArrowFields = { "moveSpeed", "length", "mass" };
 
@@ -76,6 +78,8 @@ public sealed record HazardTuning(
             BlastStartRadius: start,
             BlastMaxRadius: max,
             BlastParticles: r.Int(blast, "blast", "particles", 0, 200),
+            BlastPushSpeed: r.Number(blast, "blast", "pushSpeed", 0f, 100f),
+            BlastMass: r.Number(blast, "blast", "mass", 0.1f, 1000f),
             MeteorRadius: r.Number(meteor, "meteor", "radius", 0.1f, 3f),
             MeteorMass: r.Number(meteor, "meteor", "mass", 0.5f, 2000f),
             MeteorNumber: r.Int(meteor, "meteor", "number", 0, 200),
