@@ -214,7 +214,7 @@ public class MenuTests
     [InlineData("\"startingBalance\": 500", "\"startingBalance\": -1", "startingBalance")]
     [InlineData("\"splashTime\": 1", "\"splashTime\": 1.5", "splashTime")]
     [InlineData("\"showSeconds\": 0.35", "\"showSeconds\": \"fast\"", "fade.showSeconds")]
-    [InlineData("\"vehicle\": \"JEEP BOMBS\"", "\"vehicle\": \"TANK\"", "intro.vehicle")]
+    [InlineData("\"vehicle\": \"JEEP SUVS\"", "\"vehicle\": \"TANK\"", "intro.vehicle")]
     [InlineData("\"lockedTint\": \"#6B7280\"", "\"lockedTint\": \"grey\"", "lockedTint")]
     [InlineData("\"fallbackSeconds\": 6,", "", "intro.fallbackSeconds")]
     public void A_bad_menu_file_is_refused_naming_the_file_and_the_field(string from, string to, string field)
