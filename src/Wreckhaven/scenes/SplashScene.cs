@@ -74,8 +74,7 @@ public static class SplashScene
         var engine = Engine.Engine.Current ?? throw new InvalidOperationException("No engine is running.");
         using var building = engine.BeginBuild();
         // The splash draws before anything else is painted, so it paints only what it shows.
-        UiArt.PaintAll();
-        MenuArt.PaintAll();
+        MenuArt.PaintSplash();
         if (steps.Count == 0 && queued == 0) QueueMenuContent();
         Time.TimeScale = 1f;
 
@@ -84,28 +83,28 @@ public static class SplashScene
 
         var canvas = Ui.CreateCanvas("SplashUI", sortingOrder: 0, matchWidthOrHeight: 0.5f);
         var root = canvas.Transform;
-        var back = Ui.CreateImage("background", root, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, UiArt.Get(UiArt.Backdrop));
+        var back = Ui.CreateImage("background", root, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, SpriteLibrary.White);
         back.Rect!.Stretch();
         back.Color = Color.Hex("#283044");
         back.RaycastTarget = false;
-        var glow = Ui.CreateImage("glow", root, new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(1500, 700), UiArt.Get(UiArt.Panel));
+        var glow = Ui.CreateImage("glow", root, new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(1500, 700), SpriteLibrary.Get(MenuArt.Card));
         glow.ImageType = ImageType.Sliced;
-        glow.Color = Color.Hex("#3E4A66").WithAlpha(0.6f);
+        glow.Color = Color.Hex("#1E2430").WithAlpha(0.55f);
         glow.RaycastTarget = false;
 
-        var emblem = Ui.CreateImage("emblem", root, new Vector2(0.5f, 0.5f), new Vector2(0, 250), new Vector2(300, 300), MenuArt.Get(MenuArt.Emblem));
+        var emblem = Ui.CreateImage("emblem", root, new Vector2(0.5f, 0.5f), new Vector2(0, 250), new Vector2(300, 300), SpriteLibrary.Get(MenuArt.Emblem));
         emblem.RaycastTarget = false;
         emblem.Transform.LocalRotation = -8f;
         var title = Label("txtTitle", root, "WRECKHAVEN", 170, Color.White);
         title.Rect!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(1700, 200));
-        var sub = Label("txtSubtitle", root, "RAGDOLL RUMBLE", 96, UiArt.Primary);
+        var sub = Label("txtSubtitle", root, "RAGDOLL RUMBLE", 96, Color.Hex("#FF8A1F"));
         sub.Rect!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -130), new Vector2(1500, 120));
 
         const float BarWidth = 900f;
-        var track = Ui.CreateImage("barTrack", root, new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(BarWidth + 16, 64), MenuArt.Get(MenuArt.BarTrack));
+        var track = Ui.CreateImage("barTrack", root, new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(BarWidth + 16, 64), SpriteLibrary.Get(MenuArt.BarTrack));
         track.ImageType = ImageType.Sliced;
         track.RaycastTarget = false;
-        var fill = Ui.CreateImage("barFill", track.Transform, new Vector2(0f, 0.5f), new Vector2(8, 0), new Vector2(48, 48), MenuArt.Get(MenuArt.BarFill));
+        var fill = Ui.CreateImage("barFill", track.Transform, new Vector2(0f, 0.5f), new Vector2(8, 0), new Vector2(48, 48), SpriteLibrary.Get(MenuArt.BarFill));
         fill.Rect!.Pivot = new Vector2(0f, 0.5f);
         fill.ImageType = ImageType.Sliced;
         fill.RaycastTarget = false;
@@ -131,7 +130,7 @@ public static class SplashScene
         var t = Ui.CreateText(name, parent, text, size);
         t.Alignment = TextAlign.MiddleCenter;
         t.Color = color;
-        t.Outline = UiArt.Outline;
+        t.Outline = Painter.OutlineColor;
         t.OutlineWidth = MathF.Max(2f, size / 18f);
         return t;
     }

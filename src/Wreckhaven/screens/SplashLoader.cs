@@ -7,8 +7,9 @@ namespace Wreckhaven;
 /// loading bar moves, and shows the progress on the bar. Work left when the splash moves on runs at once.</summary>
 public sealed class SplashLoader : Behaviour
 {
-    /// <summary>Seconds of work per frame: enough to finish quickly, little enough to keep the bar drawing.</summary>
-    const double SliceSeconds = 0.025;
+    /// <summary>Seconds of work per frame: most of the frame goes to the work, the bar still moves about
+    /// twenty times a second.</summary>
+    const double SliceSeconds = 0.04;
 
     public UiRect? barFill;
     /// <summary>Width of the full bar in reference pixels.</summary>

@@ -11,6 +11,7 @@ public static class MenuArt
     public const string Emblem = "menu.emblem";
     public const string BarTrack = "menu.bar.track";
     public const string BarFill = "menu.bar.fill";
+    public const string Card = "menu.card";
     public const string Lock = "menu.lock";
     public const string Tick = "menu.tick";
     public const string IconOptions = "menu.icon.options";
@@ -32,13 +33,24 @@ public static class MenuArt
 
     static readonly object gate = new();
 
-    public static void PaintAll()
+    /// <summary>Only what the splash shows, so its first frame comes quickly; the rest is start-up work.</summary>
+    public static void PaintSplash()
     {
         lock (gate)
         {
-            if (SpriteLibrary.Contains(Barrier)) return;
+            if (SpriteLibrary.Contains(Card)) return;
             PaintEmblem();
             PaintBar();
+            PaintCard();
+        }
+    }
+
+    public static void PaintAll()
+    {
+        PaintSplash();
+        lock (gate)
+        {
+            if (SpriteLibrary.Contains(Barrier)) return;
             PaintLock();
             PaintTick();
             PaintIcons();
@@ -108,6 +120,14 @@ public static class MenuArt
         p.FillRoundedRect(new RectF(1, 1, 94, 46), 22, UiArt.Coin, Outline, 4);
         p.FillRoundedRect(new RectF(14, 8, 68, 10), 5, White.WithAlpha(0.45f));
         SpriteLibrary.Add(BarFill, img, border: new Vector4(24, 0, 24, 0));
+    }
+
+    /// <summary>A plain rounded card in the panel colour, nine-sliced.</summary>
+    static void PaintCard()
+    {
+        var p = New(96, 96, out var img);
+        p.FillRoundedRect(new RectF(1, 1, 94, 94), 24, Color.White);
+        SpriteLibrary.Add(Card, img, border: new Vector4(32, 32, 32, 32));
     }
 
     static void PaintLock()
