@@ -9,6 +9,7 @@ public static class GameApp
     public static int Play(PlayOptions options)
     {
         Rng.Seed(options.Seed);
+        if (!CheckContent()) return 1;
         DataFolder.Override = options.DataDir;
         string folder = DataFolder.Current;
         using var store = SettingsStore.Open(DataFolder.SettingsFile(folder));
@@ -28,6 +29,8 @@ public static class GameApp
             return RaylibHost.Run(engine, hostOptions, () =>
             {
                 if (options.Demo) DemoPilot.Install(engine);
+                // Painting and synthesis run a slice per frame under the splash's loading bar.
+                SplashScene.QueueMenuContent();
                 engine.Scenes.LoadNow(FirstScene(engine));
             });
         }
@@ -39,9 +42,27 @@ public static class GameApp
     }
 
     /// <summary>Registers every scene of the game under its name and build index.</summary>
-    public static void RegisterScenes(Wreckhaven.Engine.Engine engine)
+    public static void RegisterScenes(Wreckhaven.Engine.Engine engine) => GameScenes.RegisterAll(engine);
+
+    /// <summary>Reads every core data file once; a bad one stops start-up with its message, not a stack trace.</summary>
+    public static bool CheckContent()
     {
-        MainScene.Register(engine);
+        try
+        {
+            _ = GameplayTuning.Default;
+            _ = ScoringTuning.Default;
+            _ = VehicleTuning.Default;
+            _ = MenuTuning.Default;
+            _ = HazardTuning.Default;
+            _ = PresentationTuning.Current;
+            _ = MapCatalogue.Default;
+            return true;
+        }
+        catch (ContentFileException e)
+        {
+            Log.Error(e.Message);
+            return false;
+        }
     }
 
     static string FirstScene(Wreckhaven.Engine.Engine engine) => engine.Scenes.NameOf(0) ?? MainScene.Name;

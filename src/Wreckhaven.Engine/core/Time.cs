@@ -32,7 +32,13 @@ public static class Time
     public static float FixedDeltaTime
     {
         get => fixedDeltaTime;
-        set => fixedDeltaTime = float.IsFinite(value) && value > 0.0001f ? value : 0.0001f;
+        set
+        {
+            fixedDeltaTime = float.IsFinite(value) && value > 0.0001f ? value : 0.0001f;
+            // Time owed at the old length is not paid in a burst of short steps: a frame that
+            // shrinks the step would otherwise run up to the step limit at once.
+            if (accumulator > fixedDeltaTime) accumulator = fixedDeltaTime;
+        }
     }
 
     /// <summary>Scaled seconds since start.</summary>

@@ -67,7 +67,7 @@ public static class UiRouter
     }
 
     /// <summary>The nearest object at or above <paramref name="go"/> with an enabled button or pointer handler.</summary>
-    internal static GameObject? PressTarget(GameObject? go)
+    public static GameObject? PressTarget(GameObject? go)
     {
         for (var t = go?.Transform; t != null; t = t.Parent)
         {

@@ -40,7 +40,11 @@ public sealed class DemoPilot : Behaviour
 
     IEnumerator Menu()
     {
-        yield return Wait.RealSeconds(2.5f);
+        // The menu shows its buttons once the opening sequence has played.
+        var scene = GameObject.Engine.Scenes.Current;
+        for (float t = 0; t < 15f && !Reachable("btnPlay"); t += 0.4f) yield return Short;
+        if (GameObject.Engine.Scenes.Current != scene) yield break;
+        yield return Wait.RealSeconds(1f);
         Screenshots.Request("demo-menu");
         yield return Press("btnPlay");
         yield return Wait.RealSeconds(1.2f);
@@ -100,8 +104,33 @@ public sealed class DemoPilot : Behaviour
         var maps = Find("btnMaps");
         if (maps == null) return null;
         foreach (var tile in maps.GetComponentsInChildren<ButtonChooseMap>())
-            if (tile.unlocked) return tile.Transform.FindDeep("btnChoose")?.GameObject;
+            if (tile.unlocked) return FindChildStartingWith(tile.Transform, "btnChoose");
         return null;
+    }
+
+    static GameObject? FindChildStartingWith(Transform t, string prefix)
+    {
+        foreach (var c in t.Children)
+        {
+            if (c.GameObject.Name.StartsWith(prefix, StringComparison.Ordinal)) return c.GameObject;
+            var d = FindChildStartingWith(c, prefix);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    /// <summary>Shown, interactable and on top where it is drawn, as a player could press it.</summary>
+    bool Reachable(string name)
+    {
+        var o = Find(name);
+        if (o == null || !o.ActiveInHierarchy) return false;
+        var button = o.GetComponent<UiButton>();
+        if (button == null || !button.IsInteractable) return false;
+        var rect = o.GetComponent<UiRect>();
+        if (rect == null) return false;
+        var r = rect.ScreenRect;
+        var hit = UiRouter.Raycast(GameObject.Engine, new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f));
+        return UiRouter.PressTarget(hit?.GameObject) == o;
     }
 
     GameObject? Find(string name)
