@@ -213,7 +213,7 @@ public abstract class Collider : Component
             var t = Transform;
             ownBody = world.world.CreateBody(Px.V(t.Position), Px.Rad(t.Rotation), BodyType.Static);
             ownBody.Tag = this;
-            ownBody.IgnoreCCD = true;
+            ownBody.IgnoreCCD = false; // walls and floors sweep whatever hits them
             ownBody.Enabled = GameObject.ActiveInHierarchy;
             world.ownStaticBodies++;
             target = ownBody;

@@ -128,6 +128,9 @@ public sealed class PhysicsWorld : IDisposable
 
     // ---- the frame's hooks ----
 
+    /// <summary>Stopwatch ticks spent inside the physics library's step since start (for benchmarks).</summary>
+    public long StepTicks { get; private set; }
+
     internal void Step(float dt)
     {
         if (!(dt > 0f) || !float.IsFinite(dt)) return;
@@ -142,7 +145,9 @@ public sealed class PhysicsWorld : IDisposable
             TOIPositionIterations = nkast.Aether.Physics2D.Settings.TOIPositionIterations,
             AutoClearForces = true,
         };
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt, ref it);
+        StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         lastStepLength = dt;
         WriteBack();
     }

@@ -132,9 +132,9 @@ public sealed class RigidBody : Component
         set { fixedRotation = value; if (body != null) { body.FixedRotation = value; ApplyMass(); } }
     }
 
-    /// <summary>Continuous collision: a fast body is swept through each step so it cannot pass through thin
-    /// walls or other bodies. It costs time each step; keep it for the few bodies where tunnelling matters,
-    /// never for swarms of small ones.</summary>
+    /// <summary>Every dynamic body is swept against static and kinematic bodies, so none passes through a thin
+    /// wall. Continuous also sweeps it against other moving bodies (a bullet): that costs several times the
+    /// step, so keep it for the rare small, fast body that must not pass through moving ones.</summary>
     public bool Continuous
     {
         get => continuous;
@@ -142,13 +142,13 @@ public sealed class RigidBody : Component
     }
 
     // Aether sweeps a pair when either side is a bullet, or is static or kinematic without IgnoreCCD.
-    // Static and kinematic bodies opt out, so only the bodies that ask for it are swept.
+    // Bullets cost about three times the whole step of a tumbling ragdoll on a map, so only the
+    // bodies that ask for it are bullets; walls and floors always sweep what hits them.
     void ApplyContinuous()
     {
         if (body == null) return;
-        bool sweep = continuous && kind == BodyKind.Dynamic;
-        body.IsBullet = sweep;
-        body.IgnoreCCD = !sweep;
+        body.IsBullet = continuous && kind == BodyKind.Dynamic;
+        body.IgnoreCCD = false;
     }
 
     public bool SleepingAllowed

@@ -168,7 +168,6 @@ public static class CharacterTemplate
         rb.Mass = mass;
         rb.AngularDamping = tuning.AngularDamping;
         rb.LinearDamping = tuning.LinearDamping;
-        rb.Continuous = true;
         rb.SleepingAllowed = true;
     }
 

@@ -47,7 +47,6 @@ public static class VehicleTemplates
         rb.Kind = BodyKind.Dynamic;
         rb.Mass = spec.ChassisMass;
         rb.AngularDamping = 0.05f;
-        rb.Continuous = true;
         rb.SleepingAllowed = true;
         AddColliders(root, d.Chassis, d.Chassis.Friction);
         AddPictures(root, d, d.Chassis, ChassisOrder);
@@ -74,7 +73,6 @@ public static class VehicleTemplates
             if (piece.Kind == VPieceKind.Wheel)
             {
                 body.Mass = spec.WheelMass;
-                body.Continuous = true;
                 var tyre = obj.AddComponent<CircleCollider>();
                 tyre.Radius = piece.Radius;
                 tyre.Friction = spec.TireFriction;

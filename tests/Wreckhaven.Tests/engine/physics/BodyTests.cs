@@ -126,25 +126,40 @@ public class BodyTests
     }
 
     [Fact]
-    public void ContinuousCollisionStopsAFastBodyAtAThinWall()
+    public void EveryFastBodyStopsAtAThinWallAndBulletsAlsoAtMovingBoards()
     {
         using var host = new HeadlessHost();
-        var (fast, slowCheck) = PhysicsKit.Build(host, () =>
+        var (plain, bullet, plainAtBoard) = PhysicsKit.Build(host, () =>
         {
             var wall = new GameObject("Wall");
             wall.Transform.Position = new Vector2(5f, 0f);
-            wall.AddComponent<BoxCollider>().Size = new Vector2(0.05f, 4f);
-            var a = PhysicsKit.Box("Fast", new Vector2(0, 0), new Vector2(0.2f, 0.2f));
+            wall.AddComponent<BoxCollider>().Size = new Vector2(0.05f, 1f);
+            var a = PhysicsKit.Box("Plain", new Vector2(0, 0), new Vector2(0.2f, 0.2f));
             a.GravityScale = 0f;
-            a.Continuous = true;
             a.Velocity = new Vector2(90f, 0f);
-            var b = PhysicsKit.Box("Discrete", new Vector2(0, 1), new Vector2(0.2f, 0.2f));
-            b.GravityScale = 0f;
-            b.Velocity = new Vector2(90f, 0f);
-            return (a, b);
+            // Thin boards that drift: a moving body is swept only against bullets.
+            RigidBody Board(string name, float y)
+            {
+                var b = PhysicsKit.Box(name, new Vector2(5f, y), new Vector2(0.05f, 1f));
+                b.GravityScale = 0f;
+                b.Mass = 1000f;
+                b.Velocity = new Vector2(0f, 0.01f);
+                return b;
+            }
+            Board("BoardA", 3f);
+            Board("BoardB", 6f);
+            var p = PhysicsKit.Box("PlainAtBoard", new Vector2(0, 3f), new Vector2(0.2f, 0.2f));
+            p.GravityScale = 0f;
+            p.Velocity = new Vector2(90f, 0f);
+            var c = PhysicsKit.Box("Bullet", new Vector2(0, 6f), new Vector2(0.2f, 0.2f));
+            c.GravityScale = 0f;
+            c.Continuous = true;
+            c.Velocity = new Vector2(90f, 0f);
+            return (a, c, p);
         });
         host.StepGameSeconds(0.5f);
-        Assert.True(fast.Position.X < 5f, $"continuous body at {fast.Position.X}");
-        Assert.True(slowCheck.Position.X > 5f, "without it the body tunnels");
+        Assert.True(plain.Position.X < 5f, $"a plain body at {plain.Position.X} passed the wall");
+        Assert.True(plainAtBoard.Position.X > 5f, "a plain body passes through a moving board");
+        Assert.True(bullet.Position.X < 5f, $"a bullet at {bullet.Position.X} passed the moving board");
     }
 }
