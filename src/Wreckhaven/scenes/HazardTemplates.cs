@@ -57,6 +57,8 @@ public static class HazardTemplates
     /// off) and the shock ring that shows the circle. Built under <paramref name="parent"/> at its origin.</summary>
     public static EffectTNT BuildBlast(Transform? parent, float startRadius, float maxRadius, int particles, float pushSpeed = float.PositiveInfinity, float circleMass = 4f)
     {
+        // Everything wakes together once set up, also when built during play.
+        using var scope = Wreckhaven.Engine.Engine.Current!.BeginBuild();
         HazardArt.EnsurePainted();
         DefineLayers();
         EffectArt.EnsurePainted();
@@ -182,6 +184,7 @@ public static class HazardTemplates
     /// and it takes that body's layer.</summary>
     public static GameObject BuildCrate(Transform? parent, float size, float breakForce, HazardTuning t, bool ownBody)
     {
+        using var scope = Wreckhaven.Engine.Engine.Current!.BeginBuild();
         HazardArt.EnsurePainted();
         var obj = new GameObject("TNT", parent) { Tag = "PLATFORM" };
         if (parent != null) obj.Layer = parent.GameObject.Layer;
@@ -233,6 +236,8 @@ public static class HazardTemplates
     /// <summary>The meteor dropper with a storm cloud at each spawn point.</summary>
     public static MeteorScript AddMeteorDropper(Transform parent, IReadOnlyList<Vector2> spawnPoints, HazardTuning t, int number, float secondsDrop)
     {
+        // The pool is built when the dropper wakes, so it wakes only once its template and size are set.
+        using var scope = Wreckhaven.Engine.Engine.Current!.BeginBuild();
         HazardArt.EnsurePainted();
         var obj = new GameObject("MeteorDropper", parent);
         var points = new Transform[spawnPoints.Count];
@@ -267,11 +272,14 @@ public static class HazardTemplates
             rb.GravityScale = 0f;
             rb.FixedRotation = true;
             rb.SleepingAllowed = false;
-            var box = obj.AddComponent<BoxCollider>();
-            box.Size = new Vector2(t.ArrowLength, 0.08f);
+            // Only the head touches: an arrow flies point first, and a small shape keeps a swarm of them cheap
+            // in the physics library's broad phase.
+            var tip = obj.AddComponent<CircleCollider>();
+            tip.Radius = 0.06f;
+            tip.Offset = new Vector2(t.ArrowLength * 0.5f - 0.06f, 0f);
             // Light in the shape, so a lodged arrow barely moves the centre of what it joins.
-            box.Density = 0.2f;
-            box.Friction = 0.3f;
+            tip.Density = 0.2f;
+            tip.Friction = 0.3f;
             rb.Mass = t.ArrowMass;
             var sr = obj.AddComponent<SpriteRenderer>();
             sr.Sprite = SpriteLibrary.Get(HazardArt.Arrow);
@@ -288,6 +296,7 @@ public static class HazardTemplates
     /// from; every arrow flies at the target board at <paramref name="targetPoint"/>.</summary>
     public static ArrowManager AddArrowLauncher(Transform parent, Vector2 position, Vector2 targetPoint, HazardTuning t)
     {
+        using var scope = Wreckhaven.Engine.Engine.Current!.BeginBuild();
         HazardArt.EnsurePainted();
         DefineLayers();
         var obj = new GameObject("ArrowLauncher", parent);
