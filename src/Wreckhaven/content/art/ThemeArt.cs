@@ -89,12 +89,12 @@ public static class ThemeArt
         Span<Vector2> bowl = stackalloc Vector2[] { new(-Half, bottom), new(Half, bottom), new(Half, bottom + 9f), new(-Half, bottom + 9f) };
         p.FillPolygon(bowl, stand);
         Color[] crowd = { H("#FF8A1F"), H("#2EB6A8"), H("#F6C945"), H("#D9342B"), H("#F2F2F2"), H("#5EC8F2") };
-        for (int row = 0; row < 7; row++)
+        for (int row = 0; row < 13; row++)
         {
-            float y = bottom + 1.2f + row * 1.1f;
-            p.FillRect(new RectF(-Half, y - 0.35f, FarWidth, 0.12f), H("#283044"));
-            for (float x = -Half + 0.3f; x < Half; x += 0.55f)
-                p.FillCircle(new Vector2(x + rng.Range(-0.1f, 0.1f), y + 0.15f), 0.2f, crowd[(int)rng.Range(0, crowd.Length - 0.01f)]);
+            float y = bottom + 1.1f + row * 0.6f;
+            p.FillRect(new RectF(-Half, y - 0.22f, FarWidth, 0.07f), H("#283044"));
+            for (float x = -Half + 0.2f; x < Half; x += 0.34f)
+                p.FillCircle(new Vector2(x + rng.Range(-0.05f, 0.05f), y + 0.08f), 0.13f, crowd[(int)rng.Range(0, crowd.Length - 0.01f)]);
         }
         p.FillRect(new RectF(-Half, bottom + 9f, FarWidth, 0.8f), H("#7D8896"), Outline, 2f);
         p.FillRect(new RectF(-Half, bottom, FarWidth, 0.9f), H("#F2F2F2"));
