@@ -79,8 +79,8 @@ public static class EngineFrameBench
         Console.WriteLine($"{"variant",-44} {"median µs",10} {"p99 µs",8} {"mean µs",8} {"B/frame",9} {"alloc frames",13} {"gen0",5} {"gen1",5} {"gen2",5}");
 
         // One short pass of every variant first, so each measured one runs fully compiled code.
-        MeasureBare(warmup, warmup, cycle, true);
         MeasureBare(warmup, warmup, cycle, false);
+        MeasureBare(warmup, warmup, cycle, true);
         MeasureEngine(warmup, warmup, cycle, 1000, true);
         MeasureEngine(warmup, warmup, cycle, 1000, false);
 
@@ -88,18 +88,18 @@ public static class EngineFrameBench
         var best = new Result[5];
         for (int r = 0; r < repeat; r++)
         {
-            Keep(ref best[0], MeasureBare(warmup, frames, cycle, continuous: true));
-            Keep(ref best[1], MeasureBare(warmup, frames, cycle, continuous: false));
-            Keep(ref best[2], MeasureEngine(warmup, frames, cycle, behaviours: 0, continuous: true));
-            Keep(ref best[3], MeasureEngine(warmup, frames, cycle, behaviours: 1000, continuous: true));
-            Keep(ref best[4], MeasureEngine(warmup, frames, cycle, behaviours: 1000, continuous: false));
+            Keep(ref best[0], MeasureBare(warmup, frames, cycle, bullets: false));
+            Keep(ref best[1], MeasureBare(warmup, frames, cycle, bullets: true));
+            Keep(ref best[2], MeasureEngine(warmup, frames, cycle, behaviours: 0, ccd: true));
+            Keep(ref best[3], MeasureEngine(warmup, frames, cycle, behaviours: 1000, ccd: true));
+            Keep(ref best[4], MeasureEngine(warmup, frames, cycle, behaviours: 1000, ccd: false));
         }
         var (bare, ragdollOnly, full, fullDiscrete) = (best[0], best[2], best[3], best[4]);
-        Print("bare Aether World.Step, ragdoll, continuous", bare);
-        Print("bare Aether World.Step, ragdoll, discrete", best[1]);
-        Print("engine frame, ragdoll, continuous", ragdollOnly);
+        Print("bare Aether World.Step, ragdoll, walls sweep", bare);
+        Print("bare Aether World.Step, ragdoll as bullets", best[1]);
+        Print("engine frame, ragdoll, walls sweep", ragdollOnly);
         Print("engine frame, 1,000 behaviours + ragdoll", full);
-        Print("engine frame, 1,000 behaviours + ragdoll, discrete", fullDiscrete);
+        Print("engine frame, 1,000 behaviours + ragdoll, no CCD", fullDiscrete);
 
         Console.WriteLine();
         Console.WriteLine($"the figure's main body peaks at {peakSpeed:F1} m/s and gets to x = {farthest:F1} m (stairs from 6 m, wall at 13 m)");
@@ -169,7 +169,14 @@ public static class EngineFrameBench
         protected internal override void FixedUpdate() => Steps++;
     }
 
-    static Result MeasureEngine(int warmup, int frames, int cycle, int behaviours, bool continuous)
+    static Result MeasureEngine(int warmup, int frames, int cycle, int behaviours, bool ccd)
+    {
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = ccd;
+        try { return MeasureEngineRun(warmup, frames, cycle, behaviours); }
+        finally { nkast.Aether.Physics2D.Settings.ContinuousPhysics = true; }
+    }
+
+    static Result MeasureEngineRun(int warmup, int frames, int cycle, int behaviours)
     {
         using var host = new HeadlessHost(Step);
         Physics.IgnoreLayerCollision(Layers.Player, Layers.Player);
@@ -183,7 +190,7 @@ public static class EngineFrameBench
                 g.Transform.Position = center;
                 g.AddComponent<BoxCollider>().Size = size;
             }
-            bodies = BuildRagdoll(continuous);
+            bodies = BuildRagdoll();
         }
         host.Step(2);
         var engine = host.Engine;
@@ -202,7 +209,7 @@ public static class EngineFrameBench
 
     static float peakSpeed, farthest;
 
-    static RigidBody[] BuildRagdoll(bool continuous)
+    static RigidBody[] BuildRagdoll()
     {
         var bodies = new RigidBody[Parts.Length];
         for (int i = 0; i < Parts.Length; i++)
@@ -213,7 +220,6 @@ public static class EngineFrameBench
             var rb = g.AddComponent<RigidBody>();
             rb.Mass = p.Mass;
             rb.AngularDamping = 0.1f;
-            rb.Continuous = continuous;
             g.AddComponent<PolygonCollider>().Points = Outline(p);
             bodies[i] = rb;
             if (p.Parent < 0) continue;
@@ -245,7 +251,7 @@ public static class EngineFrameBench
 
     // ---- the same ragdoll on Aether alone ----
 
-    static Result MeasureBare(int warmup, int frames, int cycle, bool continuous)
+    static Result MeasureBare(int warmup, int frames, int cycle, bool bullets)
     {
         var world = new World(new AVec(0f, -9.81f));
         world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
@@ -255,7 +261,7 @@ public static class EngineFrameBench
         foreach (var (center, size) in MapBoxes())
         {
             var b = world.CreateBody(new AVec(center.X, center.Y), 0f, BodyType.Static);
-            b.IgnoreCCD = true;
+            b.IgnoreCCD = false;
             b.CreateFixture(new PolygonShape(PolygonTools.CreateRectangle(size.X * 0.5f, size.Y * 0.5f), 1f)).Friction = 0.4f;
         }
         var bodies = new Body[Parts.Length];
@@ -271,8 +277,8 @@ public static class EngineFrameBench
             f.CollisionCategories = player;
             f.CollidesWith = Category.All & ~player;
             b.AngularDamping = 0.1f;
-            b.IsBullet = continuous;
-            b.IgnoreCCD = !continuous;
+            b.IsBullet = bullets;
+            b.IgnoreCCD = false;
             bodies[i] = b;
             if (p.Parent < 0) continue;
             var jp = Start + p.Joint;
