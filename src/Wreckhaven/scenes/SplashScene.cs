@@ -63,7 +63,6 @@ public static class SplashScene
         AddStep("interface pictures", UiArt.PaintAll);
         AddStep("menu pictures", MenuArt.PaintAll);
         AddStep("map pictures", () => MapThumbnails.PaintAll(MapCatalogue.Default));
-        foreach (var map in MapCatalogue.Default) AddStep("map " + map.Name, () => MapArt.EnsurePainted(map));
         AddStep("sounds", GameSounds.EnsureMade);
     }
 
