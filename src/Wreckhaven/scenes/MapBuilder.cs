@@ -30,15 +30,7 @@ public static class MapBuilder
 
         Backdrop(root, map);
 
-        string closure = map.Theme switch
-        {
-            "canyon" => "rock",
-            "construction" => "earth",
-            "stadium" => "turf",
-            "industrial" => "metal",
-            "ice" => "ice",
-            _ => "concrete",
-        };
+        string closure = MapArt.ClosureMaterial(map.Theme);
         var min = map.BoundsMin; var max = map.BoundsMax;
         float t = MapData.WallThickness;
         float w = max.X - min.X, h = max.Y - min.Y;

@@ -34,6 +34,17 @@ public static class MapArt
         _ => (H("#5EC8F2"), H("#CDEFFF")),
     };
 
+    /// <summary>What the closing floor, walls and ceiling are made of in each theme.</summary>
+    public static string ClosureMaterial(string theme) => theme switch
+    {
+        "canyon" => "rock",
+        "construction" => "earth",
+        "stadium" => "turf",
+        "industrial" => "metal",
+        "ice" => "ice",
+        _ => "concrete",
+    };
+
     public static string SkyName(string theme) => "map/sky/" + theme;
     public static string FarName(string theme) => "map/far/" + theme;
     public static string PropName(string kind, Vector2 size) => $"map/prop/{kind}/{size.X:0.###}x{size.Y:0.###}";

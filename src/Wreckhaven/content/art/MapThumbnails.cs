@@ -38,7 +38,7 @@ public static class MapThumbnails
     {
         var img = new PaintImage(Width, Height);
         var p = new Painter(img);
-        var wall = MapArt.Material(ClosureMaterial(map.Theme));
+        var wall = MapArt.Material(MapArt.ClosureMaterial(map.Theme));
         img.Clear(wall.Fill);
 
         // World metres to pixels: the map with its walls, as large as fits, centred, y up.
@@ -124,17 +124,6 @@ public static class MapThumbnails
         if (a == 0) return Color.Clear;
         return new Color((byte)(r / a), (byte)(g / a), (byte)(b / a), (byte)(a / 4));
     }
-
-    /// <summary>What the closing floor and walls are made of in each theme, as the map builder closes them.</summary>
-    static string ClosureMaterial(string theme) => theme switch
-    {
-        "canyon" => "rock",
-        "construction" => "earth",
-        "stadium" => "turf",
-        "industrial" => "metal",
-        "ice" => "ice",
-        _ => "concrete",
-    };
 
     static Vector2[] Corners(Vector2 c, Vector2 size, float angle, float fromY = -0.5f, float toY = 0.5f)
     {
