@@ -13,6 +13,17 @@ internal sealed class ContentReader
 
     public string File { get; }
 
+    /// <summary>The text of a content file at <paramref name="path"/>; a file that cannot be read is a
+    /// <see cref="ContentFileException"/> naming it by <paramref name="shownAs"/>.</summary>
+    public static string ReadText(string path, string shownAs)
+    {
+        try { return System.IO.File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentFileException($"{shownAs}: cannot be read ({e.Message}).");
+        }
+    }
+
     static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     public JsonDocument Parse(string json)

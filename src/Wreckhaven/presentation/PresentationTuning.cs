@@ -25,16 +25,7 @@ public sealed record PresentationTuning(
 
     internal static void ResetStatics() { }
 
-    public static PresentationTuning Load(string path)
-    {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentFileException($"{RelativePath}: cannot be read ({e.Message}).");
-        }
-        return Parse(text, RelativePath);
-    }
+    public static PresentationTuning Load(string path) => Parse(ContentReader.ReadText(path, RelativePath), RelativePath);
 
     static readonly string[] Fields =
     {

@@ -43,16 +43,7 @@ public sealed class GameplayTuning
 
     internal static void ResetStatics() { }
 
-    public static GameplayTuning Load(string path)
-    {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentFileException($"{RelativePath}: cannot be read ({e.Message}).");
-        }
-        return Parse(text, RelativePath);
-    }
+    public static GameplayTuning Load(string path) => Parse(ContentReader.ReadText(path, RelativePath), RelativePath);
 
     public static GameplayTuning Parse(string json, string fileName = RelativePath)
     {

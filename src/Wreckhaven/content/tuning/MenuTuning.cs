@@ -32,16 +32,7 @@ public sealed class MenuTuning
 
     internal static void ResetStatics() { }
 
-    public static MenuTuning Load(string path)
-    {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentFileException($"{RelativePath}: cannot be read ({e.Message}).");
-        }
-        return Parse(text, RelativePath);
-    }
+    public static MenuTuning Load(string path) => Parse(ContentReader.ReadText(path, RelativePath), RelativePath);
 
     public static MenuTuning Parse(string json, string fileName = RelativePath)
     {

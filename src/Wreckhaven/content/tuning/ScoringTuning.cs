@@ -35,16 +35,7 @@ public sealed class ScoringTuning
 
     internal static void ResetStatics() => cached = null;
 
-    public static ScoringTuning Load(string path)
-    {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentFileException($"{RelativePath}: cannot be read ({e.Message}).");
-        }
-        return Parse(text, RelativePath);
-    }
+    public static ScoringTuning Load(string path) => Parse(ContentReader.ReadText(path, RelativePath), RelativePath);
 
     public static ScoringTuning Parse(string json, string fileName = RelativePath)
     {

@@ -31,16 +31,7 @@ public sealed class VehicleTuning
     /// <summary>The shipped file, read once.</summary>
     public static VehicleTuning Default => cached ??= Load(Path.Combine(AppContext.BaseDirectory, "content", "tuning", "vehicles.json"));
 
-    public static VehicleTuning Load(string path)
-    {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentFileException($"{RelativePath}: cannot be read ({e.Message}).");
-        }
-        return Parse(text, RelativePath);
-    }
+    public static VehicleTuning Load(string path) => Parse(ContentReader.ReadText(path, RelativePath), RelativePath);
 
     public static VehicleTuning Parse(string json, string fileName = RelativePath)
     {
