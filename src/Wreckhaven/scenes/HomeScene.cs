@@ -1,6 +1,6 @@
 using System.Numerics;
 using Wreckhaven.Engine;
-using static Wreckhaven.MenuWidgets;
+using static Wreckhaven.Widgets;
 
 namespace Wreckhaven;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wreckhaven.Engine;
+using static Wreckhaven.Widgets;
 
 namespace Wreckhaven;
 
@@ -42,7 +43,6 @@ public static class HudBuilder
     static readonly Vector2 BottomLeft = new(0, 0), BottomRight = new(1, 0), Center = new(0.5f, 0.5f);
     static readonly Vector2 Left = new(0, 0.5f), RightMid = new(1, 0.5f);
 
-    static readonly Color White = Color.White;
     static readonly Color Muted = Color.Hex("#AEB6C8");
 
     /// <summary>Mission panel's distance below the top in play, and its place under the end screen.</summary>
@@ -100,8 +100,7 @@ public static class HudBuilder
         var bgPanel = Image("bgPanel", root, Center, Vector2.Zero, Vector2.Zero, UiArt.Backdrop);
         bgPanel.Rect!.Stretch();
         bgPanel.Color = new Color(0, 0, 0, 150);
-        var fade = bgPanel.GameObject.AddComponent<Animator>();
-        fade.UseUnscaledTime = true;
+        var fade = RealTimeAnimator(bgPanel.GameObject);
         fade.AddClip(new AnimClip("fade").AddAlpha(0f, 0f).AddAlpha(0.25f, bgPanel.Color.Alpha, Ease.OutQuad));
         bgPanel.GameObject.SetActive(false);
 
@@ -232,8 +231,7 @@ public static class HudBuilder
         btnAgain = WordButton("btnAgain", go.Transform, new Vector2(0.5f, 0), new Vector2(-180, 24), new Vector2(330, 110), "AGAIN", UiArt.IconReset, secondary: false);
         btnMenu = WordButton("btnMenu", go.Transform, new Vector2(0.5f, 0), new Vector2(180, 24), new Vector2(330, 110), "MENU", UiArt.IconMenu, secondary: true);
 
-        var anim = go.AddComponent<Animator>();
-        anim.UseUnscaledTime = true;
+        var anim = RealTimeAnimator(go);
         var end = go.AddComponent<ScoreEndGame>();
         end.anim = anim;
         end.TEXTS = rows;
@@ -281,8 +279,7 @@ public static class HudBuilder
         var txtReward = Label("txtMissionReward", go.Transform, "", 48, TextAlign.MiddleLeft, UiArt.Coin);
         txtReward.Rect!.Place(BottomRight, new Vector2(-36, 14), new Vector2(160, 56), new Vector2(1, 0));
 
-        var anim = go.AddComponent<Animator>();
-        anim.UseUnscaledTime = true;
+        var anim = RealTimeAnimator(go);
         var panel = go.AddComponent<MissionManager>();
         panel.animator = anim;
         panel.txtInfoMission = txtMission;
@@ -312,52 +309,14 @@ public static class HudBuilder
         return panel;
     }
 
-    /// <summary>Each time the object is shown its box pops (0.8 → 1.05 → 1 over a quarter second) and
-    /// its backdrop fades up, in real time so a frozen game still animates.</summary>
-    static void Pop(GameObject root, string box, string backdrop, float backdropAlpha)
-    {
-        var anim = root.AddComponent<Animator>();
-        anim.UseUnscaledTime = true;
-        anim.AddClip(new AnimClip("pop")
-            .AddScale(box, 0f, 0.8f).AddScale(box, 0.16f, 1.05f, Ease.OutQuad).AddScale(box, 0.25f, 1f, Ease.InOutQuad)
-            .AddAlpha(backdrop, 0f, 0f).AddAlpha(backdrop, 0.25f, backdropAlpha, Ease.OutQuad));
-    }
-
     // ---- widgets in the house style ----
 
-    static UiText Label(string name, Transform parent, string text, float size, TextAlign align = TextAlign.MiddleCenter, Color? color = null)
-    {
-        var t = Ui.CreateText(name, parent, text, size);
-        t.Alignment = align;
-        t.Color = color ?? White;
-        t.Outline = UiArt.Outline;
-        t.OutlineWidth = MathF.Max(2f, size / 18f);
-        return t;
-    }
-
+    // The display's images catch the pointer as the engine's do, unless a caller turns it off.
     static UiImage Image(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, string sprite, bool sliced = false)
-    {
-        var img = Ui.CreateImage(name, parent, anchor, pos, size, UiArt.Get(sprite));
-        if (sliced) img.ImageType = ImageType.Sliced;
-        return img;
-    }
+        => Widgets.Image(name, parent, anchor, pos, size, UiArt.Get(sprite), sliced, catchesPointer: true);
 
     static void Icon(Transform parent, string sprite, Vector2 anchor, Vector2 pos, float size)
-    {
-        var img = Ui.CreateImage("icon", parent, anchor, pos, new Vector2(size, size), UiArt.Get(sprite));
-        img.Rect!.Pivot = new Vector2(0.5f, 0.5f);
-        img.RaycastTarget = false;
-        img.PreserveAspect = true;
-    }
-
-    static void Style(UiButton b, string pressed)
-    {
-        b.NormalColor = White;
-        b.HoverColor = new Color(245, 245, 245);
-        b.PressedColor = White;
-        b.PressedSprite = UiArt.Get(pressed);
-        b.DisabledColor = new Color(150, 150, 150, 170);
-    }
+        => Widgets.Icon("icon", parent, anchor, pos, size, UiArt.Get(sprite));
 
     static UiButton RoundButton(string name, Transform parent, Vector2 anchor, Vector2 pos, float size, string icon, bool secondary)
     {

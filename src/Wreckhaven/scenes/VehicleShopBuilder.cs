@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wreckhaven.Engine;
+using static Wreckhaven.Widgets;
 
 namespace Wreckhaven;
 
@@ -84,8 +85,7 @@ public static class VehicleShopBuilder
         var items = new List<ItemVehicleScript>(catalogue.Count);
         for (int i = 0; i < catalogue.Count; i++) items.Add(Item(contentRect.Transform, i));
 
-        var anim = panel.AddComponent<Animator>();
-        anim.UseUnscaledTime = true;
+        var anim = RealTimeAnimator(panel);
         var fix = panel.AddComponent<FixAnimShopVehicle>();
         anim.AddClip(new AnimClip("idle"));
         // Pops in (0.8 → 1.05 → 1 over a quarter second) and shrinks away; the end of each relays to the panel.
@@ -231,31 +231,9 @@ public static class VehicleShopBuilder
 
     // ---- widgets in the house style ----
 
-    static UiText Label(string name, Transform parent, string text, float size, TextAlign align = TextAlign.MiddleCenter, Color? color = null)
-    {
-        var t = Ui.CreateText(name, parent, text, size);
-        t.Alignment = align;
-        t.Color = color ?? Color.White;
-        t.Outline = UiArt.Outline;
-        t.OutlineWidth = MathF.Max(2f, size / 18f);
-        return t;
-    }
-
+    // The panel's images catch the pointer as the engine's do, unless a caller turns it off.
     static UiImage Image(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, string sprite, bool sliced = false)
-    {
-        var img = Ui.CreateImage(name, parent, anchor, pos, size, UiArt.Get(sprite));
-        if (sliced) img.ImageType = ImageType.Sliced;
-        return img;
-    }
-
-    static void Style(UiButton b, string pressed)
-    {
-        b.NormalColor = Color.White;
-        b.HoverColor = new Color(245, 245, 245);
-        b.PressedColor = Color.White;
-        b.PressedSprite = UiArt.Get(pressed);
-        b.DisabledColor = new Color(150, 150, 150, 170);
-    }
+        => Widgets.Image(name, parent, anchor, pos, size, UiArt.Get(sprite), sliced, catchesPointer: true);
 
     static UiButton WordButton(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size, string word, bool secondary)
     {

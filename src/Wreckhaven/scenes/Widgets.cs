@@ -3,9 +3,9 @@ using Wreckhaven.Engine;
 
 namespace Wreckhaven;
 
-/// <summary>The splash's and the menu's widgets in the house style: outlined labels, chunky word buttons
-/// with an icon, round icon buttons, and panel animations that play on real time.</summary>
-internal static class MenuWidgets
+/// <summary>The widgets in the house style, for the menu and the game scene's panels: outlined labels,
+/// chunky word buttons with an icon, round icon buttons, and panel animations that play on real time.</summary>
+internal static class Widgets
 {
     public static readonly Vector2 Center = new(0.5f, 0.5f);
 
@@ -35,7 +35,7 @@ internal static class MenuWidgets
         return img;
     }
 
-    static void Style(UiButton b, string pressed)
+    public static void Style(UiButton b, string pressed)
     {
         b.NormalColor = Color.White;
         b.HoverColor = new Color(245, 245, 245);
