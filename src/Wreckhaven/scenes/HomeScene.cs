@@ -191,11 +191,11 @@ public static class HomeScene
         roadBox.Size = new Vector2(80f, 6f);
         roadBox.Friction = 0.9f;
         var asphalt = MapArt.Material("concrete");
-        Quad(road, Vector2.Zero, new Vector2(80f, 6f), Color.Hex("#59606B"), -100);
-        Quad(road, new Vector2(0f, 3f - 0.12f), new Vector2(80f, 0.24f), asphalt.Fill, -99);
-        Quad(road, new Vector2(0f, 3f - 0.02f), new Vector2(80f, 0.05f), Painter.OutlineColor, -98);
+        MapBuilder.Quad(road, Vector2.Zero, new Vector2(80f, 6f), Color.Hex("#59606B"), -100);
+        MapBuilder.Quad(road, new Vector2(0f, 3f - 0.12f), new Vector2(80f, 0.24f), asphalt.Fill, -99);
+        MapBuilder.Quad(road, new Vector2(0f, 3f - 0.02f), new Vector2(80f, 0.05f), Painter.OutlineColor, -98);
         for (float x = -38f; x < 40f; x += 3f)
-            Quad(road, new Vector2(x, 1.6f), new Vector2(1.4f, 0.14f), Color.Hex("#F6C945"), -98);
+            MapBuilder.Quad(road, new Vector2(x, 1.6f), new Vector2(1.4f, 0.14f), Color.Hex("#F6C945"), -98);
 
         // The obstacle: crates not on "GROUND", so meeting them is the crash; a barrier keeps them on screen.
         var barrier = new GameObject("barrier", world.Transform);
@@ -228,17 +228,6 @@ public static class HomeScene
             sr.SortingOrder = 20;
         }
         return camera;
-    }
-
-    static void Quad(GameObject parent, Vector2 local, Vector2 size, Color tint, int order)
-    {
-        var q = new GameObject("quad", parent.Transform);
-        q.Transform.LocalPosition = local;
-        var sr = q.AddComponent<SpriteRenderer>();
-        sr.Sprite = SpriteLibrary.White;
-        sr.Size = size;
-        sr.Tint = tint;
-        sr.SortingOrder = order;
     }
 
     static VehiclesMovement? SpawnVehicle(MenuTuning tuning)
@@ -358,6 +347,18 @@ public static class HomeScene
 
     // ---- the interface ----
 
+    /// <summary>A panel's real-time animator with its idle clip and its hidden "start" pose; the caller adds
+    /// how it shows.</summary>
+    static PanelAnimator PanelAnimation(GameObject go, out Animator anim)
+    {
+        anim = RealTimeAnimator(go);
+        var panelAnim = go.AddComponent<PanelAnimator>();
+        panelAnim.anim = anim;
+        anim.AddClip(new AnimClip("idle"));
+        anim.AddClip(new AnimClip("start").AddScale(0f, 0f).AddAlpha(0f, 0f));
+        return panelAnim;
+    }
+
     static PanelAnimator BuildTitle(UiRect panel, PanelAnimator menu)
     {
         // Top left, leaving the right of the shot to the crash.
@@ -370,11 +371,7 @@ public static class HomeScene
         Label("txtTitle", go.Transform, "WRECKHAVEN", 150).Rect!.Place(new Vector2(0f, 1f), new Vector2(330, -40), new Vector2(960, 170), new Vector2(0f, 1f));
         Label("txtSubtitle", go.Transform, "RAGDOLL RUMBLE", 84, color: UiArt.Primary).Rect!.Place(new Vector2(0f, 0f), new Vector2(340, 40), new Vector2(940, 110), new Vector2(0f, 0f));
 
-        var anim = RealTimeAnimator(go);
-        var panelAnim = go.AddComponent<PanelAnimator>();
-        panelAnim.anim = anim;
-        anim.AddClip(new AnimClip("idle"));
-        anim.AddClip(new AnimClip("start").AddScale(0f, 0f).AddAlpha(0f, 0f));
+        var panelAnim = PanelAnimation(go, out var anim);
         // Drops in over the frozen crash; the menu follows it.
         anim.AddClip(new AnimClip("show")
             .AddScale(0f, 0.2f).AddScale(0.22f, 1.08f, Ease.OutQuad).AddScale(0.34f, 1f, Ease.InOutQuad)
@@ -401,11 +398,7 @@ public static class HomeScene
         word.Rect!.Place(Center, new Vector2(0, 4), new Vector2(400, 130));
         word.Transform.LocalRotation = 8f;
 
-        var anim = RealTimeAnimator(go);
-        var panelAnim = go.AddComponent<PanelAnimator>();
-        panelAnim.anim = anim;
-        anim.AddClip(new AnimClip("idle"));
-        anim.AddClip(new AnimClip("start").AddScale(0f, 0f).AddAlpha(0f, 0f));
+        var panelAnim = PanelAnimation(go, out var anim);
         anim.AddClip(new AnimClip("show")
             .AddScale(0f, 0.55f).AddScale(0.12f, 1.18f, Ease.OutQuad).AddScale(0.24f, 1f, Ease.InOutQuad)
             .AddAlpha(0f, 1f)
@@ -430,11 +423,7 @@ public static class HomeScene
         btnRate = Round("btnRate", t, new Vector2(1f, 0f), new Vector2(-110, 110), 140, MenuArt.Get(MenuArt.IconRate), secondary: false);
         btnExit = Round("btnExit", t, new Vector2(0f, 1f), new Vector2(100, -100), 128, MenuArt.Get(MenuArt.IconExit));
 
-        var anim = RealTimeAnimator(go);
-        var panelAnim = go.AddComponent<PanelAnimator>();
-        panelAnim.anim = anim;
-        anim.AddClip(new AnimClip("idle"));
-        anim.AddClip(new AnimClip("start").AddScale(0f, 0f).AddAlpha(0f, 0f));
+        var panelAnim = PanelAnimation(go, out var anim);
         anim.AddClip(new AnimClip("show")
             .AddScale(0f, 0.85f).AddScale(0.2f, 1.04f, Ease.OutQuad).AddScale(0.3f, 1f, Ease.InOutQuad)
             .AddAlpha(0f, 0f).AddAlpha(0.2f, 1f)

@@ -120,7 +120,8 @@ public static class MapBuilder
         }
     }
 
-    static void Quad(GameObject parent, Vector2 local, Vector2 size, Color tint, int order)
+    /// <summary>A flat tinted quad under <paramref name="parent"/>; blocks and the menu's road are drawn from them.</summary>
+    internal static void Quad(GameObject parent, Vector2 local, Vector2 size, Color tint, int order)
     {
         var q = new GameObject("quad", parent.Transform);
         q.Transform.LocalPosition = local;
