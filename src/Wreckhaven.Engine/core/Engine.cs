@@ -282,6 +282,14 @@ public sealed class Engine : IDisposable
 
     // ---- errors ----
 
+    /// <summary>Raises a component's event; a handler that throws is reported as the component's fault and
+    /// the caller carries on.</summary>
+    internal static void Raise(Action? handler, Behaviour owner)
+    {
+        if (handler == null) return;
+        try { handler(); } catch (Exception e) { Report(e, owner); }
+    }
+
     internal static void Report(Exception e, Behaviour? owner)
     {
         var engine = Current;

@@ -14,18 +14,14 @@ public class PointerHandler : Behaviour
     internal void RaiseDown()
     {
         IsHeld = true;
-        var h = PointerDown;
-        if (h == null) return;
-        try { h(); } catch (Exception e) { Engine.Report(e, this); }
+        Engine.Raise(PointerDown, this);
     }
 
     internal void RaiseUp()
     {
         if (!IsHeld) return;
         IsHeld = false;
-        var h = PointerUp;
-        if (h == null) return;
-        try { h(); } catch (Exception e) { Engine.Report(e, this); }
+        Engine.Raise(PointerUp, this);
     }
 
     protected override void OnDisable() => IsHeld = false;

@@ -72,11 +72,7 @@ public sealed class UiButton : Behaviour
     {
         if (!IsInteractable) return false;
         ClickCount++;
-        var h = OnClick;
-        if (h != null)
-        {
-            try { h(); } catch (Exception e) { Engine.Report(e, this); }
-        }
+        Engine.Raise(OnClick, this);
         return true;
     }
 
@@ -84,18 +80,14 @@ public sealed class UiButton : Behaviour
     {
         if (!IsInteractable) return;
         IsHeld = true;
-        var h = PointerDown;
-        if (h == null) return;
-        try { h(); } catch (Exception e) { Engine.Report(e, this); }
+        Engine.Raise(PointerDown, this);
     }
 
     internal void RaiseUp()
     {
         if (!IsHeld) return;
         IsHeld = false;
-        var h = PointerUp;
-        if (h == null) return;
-        try { h(); } catch (Exception e) { Engine.Report(e, this); }
+        Engine.Raise(PointerUp, this);
     }
 
     protected override void OnEnable() => ApplyLook();
