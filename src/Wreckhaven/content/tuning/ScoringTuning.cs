@@ -105,7 +105,7 @@ public sealed class ScoringTuning
 
         public void Expect(JsonElement e, JsonValueKind kind, string field, string expected)
         {
-            if (e.ValueKind != kind) Fail(field, expected, Describe(e));
+            if (e.ValueKind != kind) Fail(field, expected, ContentReader.Describe(e));
         }
 
         public JsonElement Member(JsonElement obj, string name, JsonValueKind kind, string expected, string at = "")
@@ -120,7 +120,7 @@ public sealed class ScoringTuning
         {
             string field = at + "." + name;
             if (!obj.TryGetProperty(name, out var v)) Fail(field, "an integer", "nothing (the field is missing)");
-            if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i)) Fail(field, "an integer", Describe(v));
+            if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i)) Fail(field, "an integer", ContentReader.Describe(v));
             return v.GetInt32();
         }
 
@@ -151,15 +151,6 @@ public sealed class ScoringTuning
             }
             return new ScoreCategoryTuning(index, caption, value);
         }
-
-        static string Describe(JsonElement e) => e.ValueKind switch
-        {
-            JsonValueKind.Object => "an object",
-            JsonValueKind.Array => "an array",
-            JsonValueKind.String => "the string " + e.GetRawText(),
-            JsonValueKind.Undefined => "nothing",
-            _ => e.GetRawText(),
-        };
     }
 }
 
