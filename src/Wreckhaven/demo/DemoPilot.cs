@@ -8,6 +8,7 @@ namespace Wreckhaven;
 /// player presses, and asks for a screenshot at each moment worth showing.</summary>
 public sealed class DemoPilot : Behaviour
 {
+
     public PilotInput pilot = null!;
     int games;
 
@@ -49,7 +50,7 @@ public sealed class DemoPilot : Behaviour
         yield return Press("btnPlay");
         yield return Wait.RealSeconds(1.2f);
         Screenshots.Request("demo-maps");
-        var tile = FirstUnlockedTile();
+        var tile = NextUnlockedTile();
         if (tile != null) yield return PressObject(tile);
         yield return Wait.RealSeconds(2f);
     }
@@ -58,7 +59,7 @@ public sealed class DemoPilot : Behaviour
     {
         var scene = GameObject.Engine.Scenes.Current;
         yield return Wait.RealSeconds(1.5f);
-        Screenshots.Request("demo-prelaunch");
+        Screenshots.Request("demo-prelaunch-map" + BadLogic.nameMap);
         int poseSteps = Rng.Range(0, 3);
         for (int i = 0; i < poseSteps; i++) { yield return Press("btnNextPose"); yield return Short; }
 
@@ -68,11 +69,11 @@ public sealed class DemoPilot : Behaviour
         yield return Aim(play);
         pilot.Down = true;
         yield return Wait.RealSeconds(hold * 0.6f);
-        Screenshots.Request("demo-charging");
+        Screenshots.Request("demo-charging-map" + BadLogic.nameMap);
         yield return Wait.RealSeconds(hold * 0.4f);
         pilot.Down = false;
         yield return Wait.RealSeconds(0.6f);
-        Screenshots.Request("demo-flight");
+        Screenshots.Request("demo-flight-map" + BadLogic.nameMap);
 
         // Wait for the countdown, then for the end screen (or a reset when nothing was scored).
         float waited = 0;
@@ -84,7 +85,7 @@ public sealed class DemoPilot : Behaviour
             var countdown = Find("txtCountdown");
             if (!countdownShot && countdown != null && countdown.ActiveInHierarchy)
             {
-                Screenshots.Request("demo-countdown");
+                Screenshots.Request("demo-countdown-map" + BadLogic.nameMap);
                 countdownShot = true;
             }
             yield return Short;
@@ -92,20 +93,26 @@ public sealed class DemoPilot : Behaviour
         }
         if (GameObject.Engine.Scenes.Current != scene) yield break;
         yield return Wait.RealSeconds(2f);
-        Screenshots.Request("demo-end");
+        Screenshots.Request("demo-end-map" + BadLogic.nameMap);
         yield return Wait.RealSeconds(2.5f);
         games++;
         yield return Press(games % 2 == 1 ? "btnAgain" : "btnMenu");
         yield return Wait.RealSeconds(1f);
     }
 
-    GameObject? FirstUnlockedTile()
+    int visits;
+
+    /// <summary>Each visit to the menu plays the next unlocked map.</summary>
+    GameObject? NextUnlockedTile()
     {
         var maps = Find("btnMaps");
         if (maps == null) return null;
+        var open = new List<ButtonChooseMap>();
         foreach (var tile in maps.GetComponentsInChildren<ButtonChooseMap>())
-            if (tile.unlocked) return FindChildStartingWith(tile.Transform, "btnChoose");
-        return null;
+            if (tile.unlocked) open.Add(tile);
+        if (open.Count == 0) return null;
+        var pick = open[visits++ % open.Count];
+        return FindChildStartingWith(pick.Transform, "btnChoose");
     }
 
     static GameObject? FindChildStartingWith(Transform t, string prefix)

@@ -65,11 +65,10 @@ public static class MapBuilder
         sr.Size = max - min;
         sr.SortingOrder = -1000;
 
-        // The far layer repeats at its own size, standing a little below where the figure starts, so its
-        // skyline shows above the ground the player sees first.
+        // The far layer repeats at its own size and rises from the map's floor, as a skyline stands on the ground.
         var farSprite = SpriteLibrary.Get(MapArt.FarName(map.Theme));
         float tile = farSprite.WorldSize.X;
-        float baseY = map.Launches.Count > 0 ? map.Launches[0].Start.Y - 3f : map.BoundsMin.Y;
+        float baseY = map.BoundsMin.Y;
         for (float x = min.X + tile * 0.5f; x - tile * 0.5f < max.X; x += tile)
         {
             var far = new GameObject("far", root.Transform);
