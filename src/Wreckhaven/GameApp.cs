@@ -11,8 +11,10 @@ public static class GameApp
         Rng.Seed(options.Seed);
         if (!CheckContent()) return 1;
         DataFolder.Override = options.DataDir;
-        string folder = DataFolder.Current;
-        using var store = SettingsStore.Open(DataFolder.SettingsFile(folder));
+        // The attract mode plays on a store of its own unless a folder is named, so it spends no one's coins.
+        using var store = options.Demo && options.DataDir == null
+            ? SettingsStore.OpenInMemory()
+            : SettingsStore.Open(DataFolder.SettingsFile(DataFolder.Current));
         Settings.Use(store);
         try
         {

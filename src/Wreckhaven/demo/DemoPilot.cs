@@ -109,7 +109,11 @@ public sealed class DemoPilot : Behaviour
         if (maps == null) return null;
         var open = new List<ButtonChooseMap>();
         foreach (var tile in maps.GetComponentsInChildren<ButtonChooseMap>())
-            if (tile.unlocked) open.Add(tile);
+        {
+            // Only tiles in view: a press aimed off the list would land on whatever is drawn there.
+            var choose = tile.unlocked ? FindChildStartingWith(tile.Transform, "btnChoose") : null;
+            if (choose != null && Reachable(choose)) open.Add(tile);
+        }
         if (open.Count == 0) return null;
         var pick = open[visits++ % open.Count];
         return FindChildStartingWith(pick.Transform, "btnChoose");
@@ -127,10 +131,11 @@ public sealed class DemoPilot : Behaviour
     }
 
     /// <summary>Shown, interactable and on top where it is drawn, as a player could press it.</summary>
-    bool Reachable(string name)
+    bool Reachable(string name) => Find(name) is GameObject o && Reachable(o);
+
+    bool Reachable(GameObject o)
     {
-        var o = Find(name);
-        if (o == null || !o.ActiveInHierarchy) return false;
+        if (!o.ActiveInHierarchy) return false;
         var button = o.GetComponent<UiButton>();
         if (button == null || !button.IsInteractable) return false;
         var rect = o.GetComponent<UiRect>();
@@ -159,6 +164,7 @@ public sealed class DemoPilot : Behaviour
 
     IEnumerator PressObject(GameObject o)
     {
+        if (!Reachable(o)) yield break;
         yield return Aim(o);
         pilot.Down = true;
         yield return null;
