@@ -51,6 +51,19 @@ public sealed class DemoPilot : Behaviour
         yield return Wait.RealSeconds(1.2f);
         Screenshots.Request("demo-maps");
         var tile = NextUnlockedTile();
+        if (tile != null && !Reachable(tile))
+        {
+            // Scroll the list to the tile, as a player would drag it into view.
+            var list = tile.GetComponentInParent<ScrollView>();
+            var tiles = Find("btnMaps")?.GetComponentsInChildren<ButtonChooseMap>();
+            var owner = tile.GetComponentInParent<ButtonChooseMap>();
+            if (list != null && tiles != null && owner != null && tiles.Length > 1)
+            {
+                float x = Array.IndexOf(tiles, owner) / (float)(tiles.Length - 1);
+                list.NormalizedPosition = new Vector2(x, list.NormalizedPosition.Y);
+                yield return Wait.RealSeconds(0.6f);
+            }
+        }
         if (tile != null) yield return PressObject(tile);
         yield return Wait.RealSeconds(2f);
     }
@@ -109,11 +122,7 @@ public sealed class DemoPilot : Behaviour
         if (maps == null) return null;
         var open = new List<ButtonChooseMap>();
         foreach (var tile in maps.GetComponentsInChildren<ButtonChooseMap>())
-        {
-            // Only tiles in view: a press aimed off the list would land on whatever is drawn there.
-            var choose = tile.unlocked ? FindChildStartingWith(tile.Transform, "btnChoose") : null;
-            if (choose != null && Reachable(choose)) open.Add(tile);
-        }
+            if (tile.unlocked) open.Add(tile);
         if (open.Count == 0) return null;
         var pick = open[visits++ % open.Count];
         return FindChildStartingWith(pick.Transform, "btnChoose");
