@@ -18,6 +18,9 @@ public sealed class SmokeSteamManager : Behaviour
     public Transform? transCheck;
     public int maskGround;
     public bool enablePars;
+    /// <summary>Turns the joint's reading into speed in the driving sense: our wheels drive right turning
+    /// clockwise, which the physics reports as negative (-1); +1 reads it as it comes.</summary>
+    public float driveSign = 1f;
 
     static readonly Wait LetGo = Wait.RealSeconds(1f);
 
@@ -35,7 +38,7 @@ public sealed class SmokeSteamManager : Behaviour
         {
             if (wheel2D.IsAlive())
             {
-                if (wheel2D!.JointSpeed > SmokeSpeed && !parS.IsPlaying)
+                if (wheel2D!.JointSpeed * driveSign > SmokeSpeed && !parS.IsPlaying)
                 {
                     parS.Clear();
                     parS.Play();

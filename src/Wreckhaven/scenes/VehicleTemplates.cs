@@ -117,7 +117,14 @@ public static class VehicleTemplates
             joint.UseMotor = false;
             joint.BreakForce = spec.WheelBreakForce * piece.BreakScale;
             script.wheelJoint2D = joint;
-            if (piece.Driven) driven.Add(joint);
+            if (piece.Driven)
+            {
+                driven.Add(joint);
+                // The ground probe sits on the chassis just above the tyre's bottom, so it does not turn with the wheel.
+                var probe = new GameObject("smoke probe " + piece.Name, root.Transform) { Layer = layer };
+                probe.Transform.LocalPosition = piece.Position + new Vector2(0f, -piece.Radius + 0.1f);
+                EffectTemplates.AddWheelSmoke(body.GameObject, joint, probe.Transform, piece.Radius).driveSign = -1f;
+            }
         }
 
         var from = Marker(root, "from_", d.SeatFrom);
