@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.Globalization;
 using Wreckhaven.Engine;
 
 namespace Wreckhaven;
@@ -19,12 +18,13 @@ public static class Program
         var root = new RootCommand("Wreckhaven Ragdoll Rumble") { dataDir, seed, windowed, fullscreen, demo, screenshots, frames };
         root.SetAction(r =>
         {
-            var size = ParseSize(r.GetValue(windowed));
+            string? sizeText = r.GetValue(windowed);
+            var size = string.IsNullOrEmpty(sizeText) ? (1280, 720) : RaylibHostOptions.ParseSize(sizeText);
             if (size == null) { Console.Error.WriteLine("--windowed expects WxH, for example 1280x720."); return 2; }
             var options = new PlayOptions(
                 DataDir: r.GetValue(dataDir),
                 Seed: r.GetValue(seed) ?? Environment.TickCount,
-                Width: size.Value.W, Height: size.Value.H,
+                Width: size.Value.Item1, Height: size.Value.Item2,
                 Fullscreen: r.GetValue(fullscreen),
                 Demo: r.GetValue(demo),
                 ScreenshotDir: r.GetValue(screenshots),
@@ -49,16 +49,6 @@ public static class Program
         root.Subcommands.Add(simulate);
 
         return root.Parse(args).Invoke();
-    }
-
-    static (int W, int H)? ParseSize(string? text)
-    {
-        if (string.IsNullOrEmpty(text)) return (1280, 720);
-        var parts = text.ToLowerInvariant().Split('x');
-        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) && w >= 320 && h >= 180 && w <= 16384 && h <= 16384)
-            return (w, h);
-        return null;
     }
 }
 
