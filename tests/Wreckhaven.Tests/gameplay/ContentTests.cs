@@ -51,22 +51,7 @@ public class ContentTests
     [MemberData(nameof(BadMaps))]
     public void A_bad_map_file_gives_one_message_naming_it_and_is_left_out(string json, string expected)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "wreckhaven-maps-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
-        {
-            File.WriteAllText(Path.Combine(dir, "00-good.json"), Valid());
-            File.WriteAllText(Path.Combine(dir, "01-bad.json"), json);
-            Log.Clear();
-            var maps = MapCatalogue.Load(dir, GameplayTuning.Default, out var errors);
-
-            Assert.Single(maps);
-            var message = Assert.Single(errors);
-            Assert.StartsWith("content/maps/01-bad.json: ", message);
-            Assert.Contains(expected, message);
-            Assert.Single(Log.Texts(LogLevel.Error));
-        }
-        finally { Directory.Delete(dir, recursive: true); }
+        MapFileCheck.AssertLeftOut(json, expected);
     }
 
     [Theory]

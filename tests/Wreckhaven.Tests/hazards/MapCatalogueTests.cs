@@ -79,22 +79,7 @@ public class MapCatalogueTests
     [MemberData(nameof(BadHazards))]
     public void A_map_with_a_bad_hazard_is_left_out_with_one_message_naming_the_file_and_the_field(string json, string expected)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "wreckhaven-hazard-maps-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        try
-        {
-            File.WriteAllText(Path.Combine(dir, "00-good.json"), Shipped("00-city-stairs.json"));
-            File.WriteAllText(Path.Combine(dir, "01-bad.json"), json);
-            Log.Clear();
-            var maps = MapCatalogue.Load(dir, GameplayTuning.Default, out var errors);
-
-            Assert.Single(maps);
-            var message = Assert.Single(errors);
-            Assert.StartsWith("content/maps/01-bad.json: ", message);
-            Assert.Contains(expected, message);
-            Assert.Single(Log.Texts(LogLevel.Error));
-        }
-        finally { Directory.Delete(dir, recursive: true); }
+        Wreckhaven.Tests.Gameplay.MapFileCheck.AssertLeftOut(json, expected);
     }
 
     [Fact]
