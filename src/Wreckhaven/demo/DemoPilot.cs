@@ -95,8 +95,9 @@ public sealed class DemoPilot : Behaviour
         {
             var again = Find("btnAgain");
             if (again != null && again.ActiveInHierarchy) break;
-            var countdown = Find("txtCountdown");
-            if (!countdownShot && countdown != null && countdown.ActiveInHierarchy)
+            // The label's object stays active; the countdown shows while its text is switched on.
+            var countdown = Find("txtCountdown")?.GetComponent<UiText>();
+            if (!countdownShot && countdown != null && countdown.Enabled && countdown.IsActiveAndEnabled)
             {
                 Screenshots.Request("demo-countdown-map" + BadLogic.nameMap);
                 countdownShot = true;
