@@ -71,6 +71,7 @@ public static class HomeScene
         start.firstMapName = maps.Count > 0 ? maps[0].Name : null;
         var links = controlObj.AddComponent<HomeScripts>();
         var data = DataManager.Instance.IsAlive() ? null : new GameObject("DataManager").AddComponent<DataManager>();
+        AdvertsBuilder.Ensure();
 
         var camera = BuildWorld(maps.Count > 0 ? maps[0] : null);
 
@@ -95,6 +96,9 @@ public static class HomeScene
         var panelExit = BuildExitPanel(root, out var btnYes, out var btnNo);
         var music = PresentationBuilder.BuildSoundMusic();
         var panelOption = BuildOptionPanel(root, music, out var btnCloseOption);
+
+        RewardsBuilder.Build(menu.Transform, root, coinHud.GameObject, txtCoin);
+        RewardsBuilder.AddToMapPanel(panelMap.GameObject, txtCoin);
 
         var fade = BuildFade(tuning);
 

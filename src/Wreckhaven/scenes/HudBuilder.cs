@@ -130,6 +130,7 @@ public static class HudBuilder
         Label("lblPaused", pauseBox.Transform, "PAUSED", 90).Rect!.Place(Top, new Vector2(0, -40), new Vector2(600, 120));
         var btnResume = WordButton("btnResume", pauseBox.Transform, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(400, 130), "RESUME", UiArt.IconPlay, secondary: false);
         Pop(pauseRoot, "pauseBox", "pauseBackdrop", pauseBack.Color.Alpha);
+        new GameObject(InterstitialTrigger.PauseName, pauseRoot.Transform).AddComponent<InterstitialTrigger>();
         pauseRoot.SetActive(false);
 
         var loading = Image("loadingpan", root, Center, Vector2.Zero, Vector2.Zero, UiArt.Backdrop);
@@ -233,6 +234,7 @@ public static class HudBuilder
 
         var anim = RealTimeAnimator(go);
         var end = go.AddComponent<ScoreEndGame>();
+        go.AddComponent<InterstitialTrigger>();
         end.anim = anim;
         end.TEXTS = rows;
         end.DoubleCoinBtn = btnDouble;
