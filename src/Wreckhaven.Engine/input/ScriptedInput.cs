@@ -18,6 +18,11 @@ public sealed class ScriptedInput : IInputSource
     public void Hold(Key k) => keyChanges.Add((k, true));
     public void Release(Key k) => keyChanges.Add((k, false));
 
+    /// <summary>The pointer's button goes down and up within the next frame, as a quick click or a touchpad tap does.</summary>
+    public void TapPointer() => pointerTaps++;
+
+    int pointerTaps;
+
     public void Poll(InputState state)
     {
         state.ViewSize = ViewSize;
@@ -29,5 +34,7 @@ public sealed class ScriptedInput : IInputSource
         keyChanges.Clear();
         foreach (var k in taps) state.TapKey(k);
         taps.Clear();
+        if (pointerTaps > 0) state.TapPointer();
+        pointerTaps = 0;
     }
 }
