@@ -55,14 +55,19 @@ public static class Simulation
         GameReset.ResetAll();
         var maps = MapCatalogue.Default;
         var tuning = GameplayTuning.Default;
-        if (o.Map < 0 || o.Map >= maps.Count) { error = $"--map must be a map number from 0 to {maps.Count - 1}."; return null; }
+        var map = MapCatalogue.Find(o.Map);
+        if (map == null) { error = MapError(o.Map); return null; }
         if (o.Pose < 0 || o.Pose >= tuning.Poses.Count) { error = $"--pose must be a pose number from 0 to {tuning.Poses.Count - 1}."; return null; }
         if (!float.IsFinite(o.Ratio) || o.Ratio < 0f || o.Ratio > 1f) { error = "--ratio must be between 0 and 1."; return null; }
         if (!VehiclesManager.TryParseName(o.Vehicle, out var vehicle)) { error = $"--vehicle must be one of: {string.Join(", ", VehicleNames.All)}, or none."; return null; }
 
-        string dir = o.DataDir ?? Path.Combine(Path.GetTempPath(), "wreckhaven-sim-" + Guid.NewGuid().ToString("N"));
         bool temporary = o.DataDir == null;
+        if (temporary) RemoveStaleFolders(Path.GetTempPath());
+        string dir = o.DataDir ?? Path.Combine(Path.GetTempPath(), TemporaryPrefix + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
+        // A second game on the same folder would write over this one's coins: wait briefly for it, then give up.
+        using var folderHold = DataFolderLock.TryAcquire(dir, LockWait, out string? lockError);
+        if (folderHold == null) { error = lockError; return null; }
         var store = SettingsStore.Open(DataFolder.SettingsFile(dir));
         try
         {
@@ -118,7 +123,7 @@ public static class Simulation
             for (int i = 0; i < 6; i++) rows[i] = scored && score != null ? score.texts[i] ?? "" : "";
             var mission = MissionControl.Instance;
             var result = new SimulationResult(
-                o.Map, maps[o.Map].Name, o.Pose, tuning.Poses[o.Pose].Name, o.Ratio, gauge, o.Seed, vehicle,
+                o.Map, map.Name, o.Pose, tuning.Poses[o.Pose].Name, o.Ratio, gauge, o.Seed, vehicle,
                 concluded, scored, damage, bones, flips, air, rows,
                 scored && score != null ? score.totalScore : 0, scored && score != null ? score.coinEarned : 0,
                 CoinManager.coin, score?.bestScore ?? 0,
@@ -132,10 +137,45 @@ public static class Simulation
             // Nothing may keep writing to a closed store.
             Settings.Use(SettingsStore.OpenInMemory());
             store.Dispose();
+            folderHold.Dispose();
             if (temporary)
             {
                 try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             }
+        }
+    }
+
+    const string TemporaryPrefix = "wreckhaven-sim-";
+
+    static string MapError(int number)
+    {
+        var entry = MapCatalogue.EntryOf(number);
+        if (entry != null) return $"--map {number}: the map is unavailable: {entry.Problem}";
+        var numbers = new List<string>();
+        foreach (var m in MapCatalogue.Default) numbers.Add(m.Number.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return numbers.Count == 0 ? "--map: there is no playable map." : $"--map must be one of the map numbers {string.Join(", ", numbers)}.";
+    }
+
+    /// <summary>How long a simulation waits for another game to let go of its data folder.</summary>
+    internal static TimeSpan LockWait { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Removes the temporary folders of simulations that were killed before they could tidy up: those no
+    /// process holds that are older than a minute (a younger one may be a simulation still starting).</summary>
+    internal static void RemoveStaleFolders(string tempRoot)
+    {
+        string[] found;
+        try { found = Directory.GetDirectories(tempRoot, TemporaryPrefix + "*"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        var cutoff = DateTime.UtcNow - TimeSpan.FromMinutes(1);
+        foreach (var dir in found)
+        {
+            try
+            {
+                if (Directory.GetLastWriteTimeUtc(dir) > cutoff || DataFolderLock.IsHeld(dir)) continue;
+                Directory.Delete(dir, recursive: true);
+                Log.Info("simulate: removed the stale temporary folder " + dir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 
