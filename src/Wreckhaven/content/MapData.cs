@@ -396,7 +396,10 @@ public static class MapCatalogue
     static IReadOnlyList<MapEntry>? cachedEntries;
     static IReadOnlyList<MapData>? cachedMaps;
 
-    static string Folder => Path.Combine(AppContext.BaseDirectory, "content", "maps");
+    /// <summary>Another maps folder in place of the shipped one (tests and tools); it outlives state resets.</summary>
+    internal static string? FolderOverride { get; set; }
+
+    static string Folder => FolderOverride ?? Path.Combine(AppContext.BaseDirectory, "content", "maps");
 
     /// <summary>The playable maps, in map-number order.</summary>
     public static IReadOnlyList<MapData> Default
