@@ -266,6 +266,8 @@ public static class HudBuilder
     {
         var box = Image("MissionPanel", root, TopLeft, MissionPlace, MissionSize, UiArt.Panel, sliced: true);
         box.Rect!.Pivot = new Vector2(0f, 1f);
+        // It only informs: presses go through to what lies under it as it slides.
+        box.RaycastTarget = false;
         var go = box.GameObject;
         go.AddComponent<UiGroup>();
 
@@ -297,10 +299,10 @@ public static class HudBuilder
 
         anim.AddClip(new AnimClip("idle"));
         anim.AddClip(new AnimClip("show")
-            .AddOffset(0f, new Vector2(0, 260)).AddOffset(0.3f, Vector2.Zero, Ease.OutBack)
+            .AddOffset(0f, new Vector2(-800, 0)).AddOffset(0.3f, Vector2.Zero, Ease.OutBack)
             .AddAlpha(0f, 0f).AddAlpha(0.2f, 1f));
         anim.AddClip(new AnimClip("hide")
-            .AddOffset(0f, Vector2.Zero).AddOffset(0.25f, new Vector2(0, 260), Ease.InQuad)
+            .AddOffset(0f, Vector2.Zero).AddOffset(0.25f, new Vector2(-800, 0), Ease.InQuad)
             .AddAlpha(0f, 1f).AddAlpha(0.25f, 0f)
             .AddEvent(0.25f, panel.eventAimHide)
             .AddEvent(0.25f, panel._disableAnim));
