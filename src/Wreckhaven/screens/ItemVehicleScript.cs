@@ -90,6 +90,7 @@ public sealed class ItemVehicleScript : Behaviour
 
     public void SelectVehicle()
     {
+        if (BadLogic.pause) return;
         if (notVehicle)
         {
             var control = PlayerControlManager.Instance;
