@@ -41,7 +41,7 @@ public sealed class ButtonChooseMap : Behaviour
         if (unlocked) return;
         if (CoinManager.coin < price)
         {
-            Toast.Show(NotEnoughCoins);
+            Toaster_Manager.Instance.ShowToastMessage(NotEnoughCoins);
             return;
         }
         var stored = StoredKeys.Unlocked(key);
