@@ -11,7 +11,8 @@ public sealed record SimulationResult(
     int Map, string MapName, int Pose, string PoseName, float Ratio, float LaunchRatio, int Seed, string? Vehicle,
     bool Rested, bool Scored, int DamageScore, int Bones, float Flips, float AirTime, IReadOnlyList<string> Rows,
     int Total, int CoinsEarned, int CoinBalance, int BestScore, string MissionText, string MissionStatus, bool MissionCompleted,
-    float GameSeconds, float RestSeconds, long Frames, long PhysicsSteps, double WallMs);
+    float GameSeconds, float RestSeconds, long Frames, long PhysicsSteps, double WallMs,
+    int AwakeAtEnd = 0, double RestStepUs = 0, double FlightStepUs = 0);
 
 /// <summary>Plays one game headless on the real game scene, as a player would: pick the pose, hold the launch
 /// button for the time that gives the ratio, release, and wait until the ragdoll has come to rest.</summary>
@@ -49,7 +50,10 @@ public static class Simulation
     }
 
     /// <summary>Plays the game; null with a message when the options name no map, pose or vehicle.</summary>
-    public static SimulationResult? Play(SimulationOptions o, out string? error)
+    public static SimulationResult? Play(SimulationOptions o, out string? error) => Play(o, null, out error);
+
+    /// <summary>Plays the game; <paramref name="watch"/> sees every frame from the launch on (for benchmarks).</summary>
+    public static SimulationResult? Play(SimulationOptions o, Action<HeadlessHost, PlayerMovement>? watch, out string? error)
     {
         error = null;
         GameReset.ResetAll();
@@ -106,9 +110,16 @@ public static class Simulation
             double lastMoving = t0;
             bool concluded = false, scored = false;
             int damage = 0, bones = 0; float flips = 0, air = 0;
+            // Physics step cost in flight and during the rest countdown (from the moment hits stop counting).
+            var physics = host.Engine.Physics;
+            long ticks0 = physics.StepTicks, countdownTicks = -1, countdownSteps = 0;
             while (Time.GameTime - t0 < MaxGameSeconds)
             {
+                bool counting = rider!.dame;
                 host.Step(1);
+                if (counting && !rider.dame) { countdownTicks = physics.StepTicks; countdownSteps = Time.StepCount; }
+                else if (rider.dame) countdownTicks = -1;
+                watch?.Invoke(host, rider);
                 var now = vehicle != null ? control.vehiclesMovement?.playerMovenent : control.playerMovement;
                 // A game that ends without damage is reset: a fresh character replaces the old one.
                 if (!ReferenceEquals(now, rider) || !rider.IsAlive()) { concluded = true; scored = false; break; }
@@ -117,6 +128,14 @@ public static class Simulation
                 if (rider.rg2d.Velocity.Length() >= PlayerMovement.RestSpeed) lastMoving = Time.GameTime;
                 if (!rider.checking) { concluded = true; scored = true; break; }
             }
+            long endTicks = physics.StepTicks, endSteps = Time.StepCount;
+            double restStepUs = 0, flightStepUs;
+            if (countdownTicks >= 0 && endSteps > countdownSteps)
+            {
+                restStepUs = TicksToUs(endTicks - countdownTicks) / (endSteps - countdownSteps);
+                flightStepUs = TicksToUs(countdownTicks - ticks0) / Math.Max(1, countdownSteps - step0);
+            }
+            else flightStepUs = TicksToUs(endTicks - ticks0) / Math.Max(1, endSteps - step0);
 
             var score = ScoreManager.Instance;
             var rows = new string[6];
@@ -129,7 +148,7 @@ public static class Simulation
                 CoinManager.coin, score?.bestScore ?? 0,
                 mission?.infoMission ?? "", mission?.status ?? "", mission?.completed ?? false,
                 (float)(Time.GameTime - t0), (float)(lastMoving - t0), Time.FrameCount - frame0, Time.StepCount - step0,
-                wall.Elapsed.TotalMilliseconds);
+                wall.Elapsed.TotalMilliseconds, physics.AwakeBodyCount, restStepUs, flightStepUs);
             return result;
         }
         finally
@@ -179,6 +198,8 @@ public static class Simulation
         }
     }
 
+    static double TicksToUs(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
+
     public static string ToJson(SimulationResult r)
     {
         using var buffer = new MemoryStream();
@@ -213,6 +234,8 @@ public static class Simulation
             w.WriteNumber("restSeconds", MathF.Round(r.RestSeconds, 3));
             w.WriteNumber("frames", r.Frames);
             w.WriteNumber("physicsSteps", r.PhysicsSteps);
+            w.WriteNumber("awakeAtEnd", r.AwakeAtEnd);
+            w.WriteNumber("restStepUs", Math.Round(r.RestStepUs, 1));
             w.WriteNumber("wallMs", Math.Round(r.WallMs, 1));
             w.WriteEndObject();
         }

@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Wreckhaven.Engine;
 
-public enum Key { None, R, Space, E, Escape, F11, Enter, Left, Right, Up, Down, Backspace, Tab, S, M }
+public enum Key
+{
+    None, R, Space, E, Escape, F11, Enter, Left, Right, Up, Down, Backspace, Tab, S, M,
+    Delete, Home, End, C, V, F, Comma, Period, Minus, Equal, LeftControl, RightControl,
+}
 
 /// <summary>Fills the frame's input; the window's devices or a script.</summary>
 public interface IInputSource
@@ -18,6 +22,8 @@ public sealed class InputState
     readonly HashSet<Key> pressed = new();
     readonly HashSet<Key> released = new();
     bool wasPointerDown;
+    char[] typed = new char[16];
+    int typedCount;
 
     public Vector2 ViewSize { get; set; } = new(1280, 720);
     public Vector2 PointerPosition { get; set; }
@@ -28,6 +34,25 @@ public sealed class InputState
     public float Wheel { get; set; }
     /// <summary>The pointer is inside the view (false when it is over a letterbox bar or outside the window).</summary>
     public bool PointerInView { get; set; } = true;
+
+    /// <summary>Characters typed this frame, in order (keyboard layout and shift applied).</summary>
+    public ReadOnlySpan<char> Typed => typed.AsSpan(0, typedCount);
+
+    /// <summary>A text field that takes the keyboard: game code reading <see cref="Input"/> sees no keys while
+    /// it is set, so typing an R does not reset the game.</summary>
+    public object? KeyboardOwner { get; set; }
+
+    /// <summary>The last frame in which a text field let the keyboard go; the key that ended the entry
+    /// (Enter or Esc) is not seen by the game in that frame either.</summary>
+    public long KeyboardReleasedFrame { get; set; } = -1;
+
+    internal bool KeysTaken => KeyboardOwner != null || KeyboardReleasedFrame == Time.FrameCount;
+
+    public void AddTyped(char c)
+    {
+        if (typedCount == typed.Length) Array.Resize(ref typed, typed.Length * 2);
+        typed[typedCount++] = c;
+    }
 
     public bool IsKeyDown(Key k) => down.Contains(k);
     public bool WasKeyPressed(Key k) => pressed.Contains(k);
@@ -47,6 +72,7 @@ public sealed class InputState
     {
         pressed.Clear();
         released.Clear();
+        typedCount = 0;
         Wheel = 0;
     }
 
@@ -64,9 +90,11 @@ public static class Input
     static InputState State => Engine.Current?.Input ?? Empty;
     static readonly InputState Empty = new();
 
-    public static bool GetKeyDown(Key k) => State.WasKeyPressed(k);
-    public static bool GetKey(Key k) => State.IsKeyDown(k);
-    public static bool GetKeyUp(Key k) => State.WasKeyReleased(k);
+    public static bool GetKeyDown(Key k) => !State.KeysTaken && State.WasKeyPressed(k);
+    public static bool GetKey(Key k) => !State.KeysTaken && State.IsKeyDown(k);
+    public static bool GetKeyUp(Key k) => !State.KeysTaken && State.WasKeyReleased(k);
+    /// <summary>A text field holds the keyboard (game shortcuts are off meanwhile).</summary>
+    public static bool KeyboardTaken => State.KeysTaken;
     public static Vector2 PointerPosition => State.PointerPosition;
     public static bool PointerDown => State.PointerDown;
     public static bool PointerPressed => State.PointerPressed;

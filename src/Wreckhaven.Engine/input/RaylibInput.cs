@@ -35,5 +35,7 @@ internal sealed class RaylibInput : IInputSource
             // A tap shorter than a frame still counts as a press.
             if (Raylib.IsKeyPressed(rk) && !state.WasKeyPressed(k)) state.TapKey(k);
         }
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (c <= char.MaxValue && !char.IsControl((char)c)) state.AddTyped((char)c);
     }
 }

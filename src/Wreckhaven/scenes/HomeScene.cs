@@ -95,7 +95,7 @@ public static class HomeScene
 
         var panelMap = BuildMapPanel(root, tuning, entries, out var selector, out var tiles, out var btnBack);
         // The balance shows over the map panel, so it comes after it.
-        coinHud.Transform.SetParent(root, keepWorldPose: false);
+        coinHud.Transform.SetSiblingIndex(root.ChildCount);
 
         var panelExit = BuildExitPanel(root, out var btnYes, out var btnNo);
         var music = PresentationBuilder.BuildSoundMusic();

@@ -47,7 +47,7 @@ public sealed class ButtonChooseMap : Behaviour
         if (unlocked || problem != null) return;
         if (CoinManager.coin < price)
         {
-            Toast.Show(NotEnoughCoins);
+            Toaster_Manager.Instance.ShowToastMessage(NotEnoughCoins);
             return;
         }
         var stored = StoredKeys.Unlocked(key);

@@ -52,7 +52,7 @@ public class EndToEndTests
         Assert.Contains("\"poseName\":\"cannon\"", a);
     }
 
-    static string Json(SimulationResult r) => Simulation.ToJson(r with { WallMs = 0 });
+    static string Json(SimulationResult r) => Simulation.ToJson(r with { WallMs = 0, RestStepUs = 0, FlightStepUs = 0 });
 
     [Theory]
     [InlineData(99, 0, 1f, null, "--map must be one of the map numbers 0, 1, ")]
