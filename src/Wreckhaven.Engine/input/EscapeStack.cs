@@ -74,7 +74,8 @@ public static class EscapeStack
 
     internal static void Process(Engine engine)
     {
-        if (!engine.Input.WasKeyPressed(Key.Escape)) return;
+        // A text field that holds the keyboard takes its own Esc.
+        if (engine.Input.KeysTaken || !engine.Input.WasKeyPressed(Key.Escape)) return;
         var s = Of(engine)!;
         if (s.Entries.Count > 0 && CloseTopmost(s)) engine.Input.Consume(Key.Escape);
     }

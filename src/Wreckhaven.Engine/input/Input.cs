@@ -5,7 +5,8 @@ namespace Wreckhaven.Engine;
 public enum Key
 {
     None, R, Space, E, Escape, F11, Enter, Left, Right, Up, Down, Backspace, Tab, S, M,
-    A, D, V, F1, F12, LeftShift, RightShift,
+    Delete, Home, End, C, V, F, Comma, Period, Minus, Equal, LeftControl, RightControl,
+    A, D, F1, F12, LeftShift, RightShift,
 }
 
 /// <summary>Fills the frame's input; the window's devices or a script.</summary>
@@ -23,6 +24,8 @@ public sealed class InputState
     readonly HashSet<Key> released = new();
     bool wasPointerDown;
     bool pointerPressEdge, pointerReleaseEdge;
+    char[] typed = new char[16];
+    int typedCount;
 
     public Vector2 ViewSize { get; set; } = new(1280, 720);
     public Vector2 PointerPosition { get; set; }
@@ -33,6 +36,25 @@ public sealed class InputState
     public float Wheel { get; set; }
     /// <summary>The pointer is inside the view (false when it is over a letterbox bar or outside the window).</summary>
     public bool PointerInView { get; set; } = true;
+
+    /// <summary>Characters typed this frame, in order (keyboard layout and shift applied).</summary>
+    public ReadOnlySpan<char> Typed => typed.AsSpan(0, typedCount);
+
+    /// <summary>A text field that takes the keyboard: game code reading <see cref="Input"/> sees no keys while
+    /// it is set, so typing an R does not reset the game.</summary>
+    public object? KeyboardOwner { get; set; }
+
+    /// <summary>The last frame in which a text field let the keyboard go; the key that ended the entry
+    /// (Enter or Esc) is not seen by the game in that frame either.</summary>
+    public long KeyboardReleasedFrame { get; set; } = -1;
+
+    internal bool KeysTaken => KeyboardOwner != null || KeyboardReleasedFrame == Time.FrameCount;
+
+    public void AddTyped(char c)
+    {
+        if (typedCount == typed.Length) Array.Resize(ref typed, typed.Length * 2);
+        typed[typedCount++] = c;
+    }
 
     public bool IsKeyDown(Key k) => down.Contains(k);
     public bool WasKeyPressed(Key k) => pressed.Contains(k);
@@ -75,6 +97,7 @@ public sealed class InputState
         pressed.Clear();
         released.Clear();
         pointerPressEdge = pointerReleaseEdge = false;
+        typedCount = 0;
         Wheel = 0;
     }
 
@@ -94,9 +117,11 @@ public static class Input
     static InputState State => Engine.Current?.Input ?? Empty;
     static readonly InputState Empty = new();
 
-    public static bool GetKeyDown(Key k) => State.WasKeyPressed(k);
-    public static bool GetKey(Key k) => State.IsKeyDown(k);
-    public static bool GetKeyUp(Key k) => State.WasKeyReleased(k);
+    public static bool GetKeyDown(Key k) => !State.KeysTaken && State.WasKeyPressed(k);
+    public static bool GetKey(Key k) => !State.KeysTaken && State.IsKeyDown(k);
+    public static bool GetKeyUp(Key k) => !State.KeysTaken && State.WasKeyReleased(k);
+    /// <summary>A text field holds the keyboard (game shortcuts are off meanwhile).</summary>
+    public static bool KeyboardTaken => State.KeysTaken;
     public static Vector2 PointerPosition => State.PointerPosition;
     public static bool PointerDown => State.PointerDown;
     public static bool PointerPressed => State.PointerPressed;

@@ -23,6 +23,8 @@ internal sealed class RaylibInput : IInputSource
     readonly List<(int Index, bool Down)> edges = new(64);
     bool pointerHeld;
     float wheel;
+    // Typed characters since the last frame; the window library's queue empties at every poll.
+    readonly List<char> typed = new(32);
     readonly bool[] stick = new bool[4];
 
     public RaylibInput(RaylibHost host)
@@ -73,6 +75,8 @@ internal sealed class RaylibInput : IInputSource
         if (pointer != pointerHeld) edges.Add((-1, pointer));
         pointerHeld = pointer;
         wheel += Raylib.GetMouseWheelMove();
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (c <= char.MaxValue && !char.IsControl((char)c)) typed.Add((char)c);
     }
 
     void ReadStick()
@@ -118,6 +122,8 @@ internal sealed class RaylibInput : IInputSource
         for (int i = 0; i < keys.Length; i++) state.SetKey(keys[i], held[i]);
         state.Wheel = wheel;
         wheel = 0;
+        for (int i = 0; i < typed.Count; i++) state.AddTyped(typed[i]);
+        typed.Clear();
         if (state.WasKeyPressed(Key.F11)) host.ToggleFullscreen();
     }
 }
