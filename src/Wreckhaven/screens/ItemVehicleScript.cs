@@ -79,7 +79,7 @@ public sealed class ItemVehicleScript : Behaviour
             ShowToast(NotEnoughCoins);
             return;
         }
-        CoinManager.coin -= price;
+        CoinManager.coin = Saturating.Subtract(CoinManager.coin, price);
         Settings.SetInt(StoredKeys.Unlocked(keyName)!, 1);
         CoinManager.UpCoin();
         if (GUIManager.Instance.IsAlive()) GUIManager.Instance!.UpdateTextCoin();

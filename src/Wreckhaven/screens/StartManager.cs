@@ -44,7 +44,9 @@ public sealed class StartManager : Behaviour
             Settings.SetInt(StoredKeys.FirstTime, 1);
             var unlock = StoredKeys.Unlocked(firstMapName);
             if (unlock != null) Settings.SetInt(unlock, 1);
-            CoinManager.coin = startingBalance;
+            // A balance already stored (the first-launch mark lost or unreadable) is never lowered by the grant.
+            CoinManager.GetCoin();
+            if (CoinManager.coin < startingBalance) CoinManager.coin = startingBalance;
             // Flushes the store, so the grant and the unlock land together.
             CoinManager.UpCoin();
         }
