@@ -25,6 +25,8 @@ public static class GameApp
             ? SettingsStore.Open(DataFolder.SettingsFile(DataFolder.Current))
             : SettingsStore.OpenInMemory();
         Settings.Use(store);
+        using var leaderboard = LocalLeaderboard.Open(store.FilePath);
+        Leaderboards.Current = leaderboard;
         try
         {
             using var engine = new Wreckhaven.Engine.Engine();
@@ -49,6 +51,7 @@ public static class GameApp
         finally
         {
             store.Flush();
+            Leaderboards.Reset();
             Settings.Use(SettingsStore.OpenInMemory());
         }
     }

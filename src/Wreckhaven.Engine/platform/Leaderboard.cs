@@ -177,4 +177,7 @@ public static class Leaderboards
         get => current ??= LocalLeaderboard.InMemory();
         set => current = value;
     }
+
+    /// <summary>Back to a fresh board in memory on next use.</summary>
+    public static void Reset() => current = null;
 }

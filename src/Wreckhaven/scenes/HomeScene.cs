@@ -100,6 +100,7 @@ public static class HomeScene
         var panelExit = BuildExitPanel(root, out var btnYes, out var btnNo);
         var music = PresentationBuilder.BuildSoundMusic();
         var panelOption = BuildOptionPanel(root, music, out var btnCloseOption);
+        ServicesBuilder.BuildMenu(root, controlObj, menu.GameObject, panelExit);
 
         var fade = BuildFade(tuning);
 

@@ -35,7 +35,25 @@ public sealed record ServiceSettings
         set => current = value;
     }
 
-    internal static void ResetStatics() => current = null;
+    // The command line's file outlives state resets, as the addresses of a run.
+    static ServiceSettings? chosen;
+
+    internal static void ResetStatics() => current = chosen;
+
+    /// <summary>Uses a replacement file for this run; false, with the file's message on the error output, when it is bad.</summary>
+    public static bool UseOverride(string path)
+    {
+        try
+        {
+            current = chosen = LoadOverride(path);
+            return true;
+        }
+        catch (ContentFileException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return false;
+        }
+    }
 
     public static ServiceSettings Load(string path) => Parse(ContentReader.ReadText(path, RelativePath), RelativePath, null);
 
