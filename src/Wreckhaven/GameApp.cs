@@ -16,6 +16,8 @@ public static class GameApp
             ? SettingsStore.OpenInMemory()
             : SettingsStore.Open(DataFolder.SettingsFile(DataFolder.Current));
         Settings.Use(store);
+        // The attract mode plays as a returning player: the guided first game would hold its launches.
+        if (options.Demo) Settings.SetInt(StoredKeys.Tutorial, 1);
         try
         {
             using var engine = new Wreckhaven.Engine.Engine();

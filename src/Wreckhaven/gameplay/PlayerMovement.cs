@@ -154,7 +154,7 @@ public sealed class PlayerMovement : Behaviour
     {
         // Space launches a figure that is still waiting; a second press would push it again in flight or,
         // once the game is over, restart the rest watch and score the same game twice.
-        if (Input.GetKeyDown(Key.Space) && !jump && !checking) _AddForceAtPosition();
+        if (Input.GetKeyDown(Key.Space) && !jump && !checking && !tutorialGame.StartLocked) _AddForceAtPosition();
 
         float dt = Time.DeltaTime;
         if (checking) RestWatch(rg2d.Velocity.Length(), dt);
