@@ -42,7 +42,8 @@ public static class TutorialBuilder
         cover.GameObject.Transform.SetSiblingIndex(0);
 
         var arrowPose = ArrowOn(next.Transform, "ArrowPose", Top, new Vector2(0, 10), 0f);
-        var caption = Image("tutorialCaption", arrowPose.Transform, Top, new Vector2(0, 196), new Vector2(420, 84), UiArt.Get(UiArt.Pill), sliced: true);
+        var caption = Image("tutorialCaption", arrowPose.Transform, Top, new Vector2(0, 14), new Vector2(420, 84), UiArt.Get(UiArt.Pill), sliced: true);
+        caption.Rect!.Pivot = new Vector2(0.5f, 0f);
         Label("label", caption.Transform, "PICK A POSE", 44, TextAlign.MiddleCenter, Color.White).Rect!.Stretch();
         caption.GameObject.SetActive(false);
 
