@@ -20,32 +20,20 @@ public sealed class tutorialGame : Behaviour
     public GameObject? fullimg;
     public GameObject? imgbg;
 
-    /// <summary>While the guided game holds the start control, no other way may launch the figure.</summary>
-    public static bool StartLocked { get; private set; }
-
-    internal static void ResetStatics() => StartLocked = false;
-
     bool Guiding => istutorial == 0;
 
     protected override void Awake()
     {
         istutorial = Settings.GetInt(StoredKeys.Tutorial, 0);
-        StartLocked = false;
         if (!Guiding) return;
         ArrowPose?.SetActive(true);
         SetClickable(viewBtn, false);
         SetClickable(vechileBtn, false);
         SetClickable(startBtn1, false);
         if (startBtn != null) startBtn.RaycastTarget = false;
-        StartLocked = true;
     }
 
     protected override void Start() => BgMove();
-
-    protected override void OnDestroy()
-    {
-        if (Guiding) StartLocked = false;
-    }
 
     public void PoseClick()
     {
@@ -80,7 +68,6 @@ public sealed class tutorialGame : Behaviour
         ArrowPlay?.SetActive(true);
         if (startBtn != null) startBtn.RaycastTarget = true;
         SetClickable(startBtn1, true);
-        StartLocked = false;
     }
 
     public void StartClick()
