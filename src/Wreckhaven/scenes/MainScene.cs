@@ -86,6 +86,7 @@ public static class MainScene
         controller.vehiclesManager = controllerObj.AddComponent<VehiclesManager>();
 
         EndLoadingBuilder.AddTo(scene);
+        AdvertsBuilder.Ensure();
         var hud = HudBuilder.Build(scene, controller);
         VehicleShopBuilder.Build(scene, controller);
         PresentationBuilder.Build(scene, camera, hud);

@@ -119,6 +119,7 @@ public static class VehicleShopBuilder
         select._Vehicle = catalogue;
         select.anim = anim;
         fix.vehicles = select;
+        panel.AddComponent<InterstitialTrigger>().isSelection = true;
         panel.SetActive(false);
 
         if (gui != null) btnClose.OnClick += gui.HideSelectVehicle;
