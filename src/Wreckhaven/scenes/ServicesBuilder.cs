@@ -100,7 +100,7 @@ public static class ServicesBuilder
         body.Rect!.Place(new Vector2(0.5f, 1f), new Vector2(0, -266), new Vector2(820, 120), new Vector2(0.5f, 1f));
         rate = Word("btnRateNow", t, new Vector2(0.5f, 0f), new Vector2(-200, 100), new Vector2(340, 130), "RATE", ServiceArt.Get(ServiceArt.Star));
         later = Word("btnRateLater", t, new Vector2(0.5f, 0f), new Vector2(200, 100), new Vector2(340, 130), "LATER", null, secondary: true);
-        panel.AddComponent<ServiceOverlay>();
+        panel.AddComponent<Closable>();
         Pop(panel, "ratingBox", "ratingBackdrop", 0.6f);
         panel.SetActive(false);
         return panel;
@@ -119,7 +119,7 @@ public static class ServicesBuilder
         body.Rect!.Place(new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(1200, 420), new Vector2(0.5f, 1f));
         ok = Word("btnPrivacyOk", t, new Vector2(0.5f, 0f), new Vector2(-260, 90), new Vector2(400, 130), "OK", null);
         policy = Word("btnPrivacyPolicy", t, new Vector2(0.5f, 0f), new Vector2(260, 90), new Vector2(480, 130), "PRIVACY POLICY", null, secondary: true);
-        panel.AddComponent<ServiceOverlay>();
+        panel.AddComponent<Closable>();
         Pop(panel, "privacyBox", "privacyBackdrop", 0.7f);
         panel.SetActive(false);
         return panel;

@@ -71,7 +71,7 @@ public sealed class GUIManager : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.E))
+        if (DebugKeys.Enabled && Input.GetKeyDown(Key.E))
         {
             showEndGame();
             missionControl?.ShowMissioEndgame();

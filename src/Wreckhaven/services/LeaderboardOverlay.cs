@@ -128,7 +128,9 @@ public sealed class LeaderboardOverlay : Behaviour
         next.OnClick += overlay.Next;
         change.OnClick += overlay.ChangePlayer;
         close.OnClick += overlay.Close;
-        go.AddComponent<ServiceOverlay>().onEscape = overlay.Close;
+        var closable = go.AddComponent<Closable>();
+        closable.Layer = 1;
+        closable.OnClose = overlay.Close;
         Pop(go, "boardBox", "boardBackdrop", 0.6f);
         return overlay;
     }

@@ -76,8 +76,10 @@ public sealed class NameDialog : Behaviour
         var dialog = go.AddComponent<NameDialog>();
         dialog.field = field;
         dialog.hint = hint;
-        var overlay = go.AddComponent<ServiceOverlay>();
-        overlay.onEscape = dialog.Cancel;
+        // Over the board it may have been opened from.
+        var closable = go.AddComponent<Closable>();
+        closable.Layer = 2;
+        closable.OnClose = dialog.Cancel;
         field.Submitted += dialog.Submit;
         field.Cancelled += dialog.Cancel;
         ok.OnClick += dialog.Submit;
