@@ -25,13 +25,10 @@ public static class GameApp
             ? SettingsStore.Open(DataFolder.SettingsFile(DataFolder.Current))
             : SettingsStore.OpenInMemory();
         Settings.Use(store);
-<<<<<<< HEAD
         using var leaderboard = LocalLeaderboard.Open(store.FilePath);
         Leaderboards.Current = leaderboard;
-=======
         // The attract mode plays as a returning player: the guided first game would hold its launches.
         if (options.Demo) Settings.SetInt(StoredKeys.Tutorial, 1);
->>>>>>> main
         try
         {
             using var engine = new Wreckhaven.Engine.Engine();

@@ -100,17 +100,13 @@ public static class HomeScene
 
         var panelExit = BuildExitPanel(root, out var btnYes, out var btnNo);
         var music = PresentationBuilder.BuildSoundMusic();
-<<<<<<< HEAD
-        var panelOption = BuildOptionPanel(root, music, out var btnCloseOption);
-        ServicesBuilder.BuildMenu(root, controlObj, menu.GameObject, panelExit);
-=======
         var options = OptionsPanelBuilder.Build(root);
         PresentationBuilder.CreateSoundButton(options.SoundSlot, music, new Vector2(1f, 0.5f), new Vector2(-60f, 0f), 84f).GetComponent<UiRect>()!.Pivot = Center;
         var panelOption = options.Panel;
 
         RewardsBuilder.Build(menu.Transform, root, coinHud.GameObject, txtCoin);
         RewardsBuilder.AddToMapPanel(panelMap.GameObject, txtCoin);
->>>>>>> main
+        ServicesBuilder.BuildMenu(root, controlObj, menu.GameObject, panelExit);
 
         var fade = BuildFade(tuning);
 

@@ -36,12 +36,11 @@ public static class ServicesBuilder
         return go.AddComponent<GetSplashLink>();
     }
 
-    /// <summary>The menu's services: the store links, the rating download, the floating icon over the menu's
+    /// <summary>The menu's services: the rating download, the floating icon over the menu's
     /// buttons, the rating panel, the first launch's privacy notice and the rate button of the quit panel.</summary>
     public static MenuServiceRefs BuildMenu(Transform root, GameObject controller, GameObject menuButtons, GameObject panelExit)
     {
         ServiceArt.PaintAll();
-        controller.AddComponent<KeysManager>();
         var rating = controller.AddComponent<Rating>();
         rating.serverUrl = ServiceSettings.Current.RatingDocument;
 
