@@ -11,6 +11,7 @@ public class RewardsEndToEndTests
     public void Claim_the_gift_watch_a_free_coin_video_and_double_a_games_coins()
     {
         using var rig = new MenuRig(onDisk: true);
+        Settings.SetInt(StoredKeys.Tutorial, 1);                           // a player past the guided game
         QuietAdverts.On();
         var game = rig.Game;
         rig.WaitForMenu();
