@@ -25,18 +25,14 @@ public static class GameApp
             ? SettingsStore.Open(DataFolder.SettingsFile(DataFolder.Current))
             : SettingsStore.OpenInMemory();
         Settings.Use(store);
+        DebugKeys.Enabled = options.DebugKeys;
+        if (ownStore) LogSetup.ToFolder(DataFolder.Current);
         try
         {
             using var engine = new Wreckhaven.Engine.Engine();
             RegisterScenes(engine);
-            var hostOptions = new RaylibHostOptions
-            {
-                Width = options.Width,
-                Height = options.Height,
-                Fullscreen = options.Fullscreen,
-                ScreenshotDir = options.ScreenshotDir,
-                Frames = options.Frames,
-            };
+            DesktopSettings.ApplyAudio();
+            var hostOptions = DesktopSettings.HostOptions(options);
             return RaylibHost.Run(engine, hostOptions, () =>
             {
                 if (options.Demo) DemoPilot.Install(engine);
@@ -48,8 +44,10 @@ public static class GameApp
         }
         finally
         {
+            if (ownStore) DesktopSettings.RememberWindow();
             store.Flush();
             Settings.Use(SettingsStore.OpenInMemory());
+            LogSetup.Close();
         }
     }
 
