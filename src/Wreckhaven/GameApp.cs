@@ -27,6 +27,8 @@ public static class GameApp
         Settings.Use(store);
         DebugKeys.Enabled = options.DebugKeys;
         if (ownStore) LogSetup.ToFolder(DataFolder.Current);
+        // The attract mode plays as a returning player: the guided first game would hold its launches.
+        if (options.Demo) Settings.SetInt(StoredKeys.Tutorial, 1);
         try
         {
             using var engine = new Wreckhaven.Engine.Engine();

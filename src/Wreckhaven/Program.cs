@@ -44,14 +44,19 @@ public static class Program
         var frames = WholeNumber("--frames", "Run this many frames, then exit", 1, int.MaxValue);
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors" };
         var debugKeys = new Option<bool>("--debug-keys") { Description = "Keys for testing: E shows the end screen" };
+        var adverts = new Option<string?>("--adverts") { Description = "Advert settings for this run, e.g. video.ready=false,primary.fillRate=0.5,all.loadSeconds=2" };
 
         var root = new RootCommand("Wreckhaven Ragdoll Rumble: launch a ragdoll across maps full of obstacles.")
         {
-            dataDir, seed, windowed, fullscreen, demo, screenshots, frames, verbose, debugKeys,
+            dataDir, seed, windowed, fullscreen, demo, screenshots, frames, verbose, debugKeys, adverts,
         };
         root.SetAction(r =>
         {
             LogSetup.Console(r.GetValue(verbose), stderr, stdout);
+            // The attract mode plays without adverts unless asked: one would stop it at the map panel.
+            AdvertTuning.Overrides = r.GetValue(adverts) ?? (r.GetValue(demo) ? "all.ready=false" : null);
+            AdvertTuning.Apply(new Engine.AdSettings(), AdvertTuning.Overrides, out var advertError);
+            if (advertError != null) { stderr.WriteLine("wreckhaven: " + advertError); return BadArguments; }
             if (displayProblem() is string problem)
             {
                 stderr.WriteLine("wreckhaven: " + problem);
