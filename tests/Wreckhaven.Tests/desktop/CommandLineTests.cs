@@ -25,12 +25,18 @@ public class CommandLineTests : IDisposable
         var stderr = new StringWriter();
         PlayOptions? played = null;
         var sink = Log.Sink;
+        // The command line sets the run's advert settings; the other tests play with adverts off.
+        var adverts = AdvertTuning.Overrides;
         try
         {
             int exit = Program.Run(args.Select(a => a.Replace("FILE", file)).ToArray(), stdout, stderr, o => { played = o; return 0; }, () => null);
             return (exit, stdout.ToString(), stderr.ToString(), played);
         }
-        finally { Log.Sink = sink; }
+        finally
+        {
+            Log.Sink = sink;
+            AdvertTuning.Overrides = adverts;
+        }
     }
 
     [Theory]
@@ -85,8 +91,10 @@ public class CommandLineTests : IDisposable
         var stderr = new StringWriter();
         bool played = false;
         var sink = Log.Sink;
+        var adverts = AdvertTuning.Overrides;
         int exit = Program.Run(new[] { "--frames", "3" }, new StringWriter(), stderr, _ => { played = true; return 0; }, () => "No display found: DISPLAY is not set.");
         Log.Sink = sink;
+        AdvertTuning.Overrides = adverts;
         Assert.Equal(Program.NoDisplay, exit);
         Assert.False(played);
         Assert.Contains("No display found", stderr.ToString());
