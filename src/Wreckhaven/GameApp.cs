@@ -27,6 +27,8 @@ public static class GameApp
         Settings.Use(store);
         DebugKeys.Enabled = options.DebugKeys;
         if (ownStore) LogSetup.ToFolder(DataFolder.Current);
+        using var leaderboard = LocalLeaderboard.Open(store.FilePath);
+        Leaderboards.Current = leaderboard;
         // The attract mode plays as a returning player: the guided first game would hold its launches.
         if (options.Demo) Settings.SetInt(StoredKeys.Tutorial, 1);
         try
@@ -48,6 +50,7 @@ public static class GameApp
         {
             if (ownStore) DesktopSettings.RememberWindow();
             store.Flush();
+            Leaderboards.Reset();
             Settings.Use(SettingsStore.OpenInMemory());
             LogSetup.Close();
         }

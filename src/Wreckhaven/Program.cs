@@ -45,10 +45,11 @@ public static class Program
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors" };
         var debugKeys = new Option<bool>("--debug-keys") { Description = "Keys for testing: E shows the end screen" };
         var adverts = new Option<string?>("--adverts") { Description = "Advert settings for this run, e.g. video.ready=false,primary.fillRate=0.5,all.loadSeconds=2" };
+        var services = new Option<string?>("--services") { Description = "A JSON file of web service addresses replacing those of content/services.json" };
 
         var root = new RootCommand("Wreckhaven Ragdoll Rumble: launch a ragdoll across maps full of obstacles.")
         {
-            dataDir, seed, windowed, fullscreen, demo, screenshots, frames, verbose, debugKeys, adverts,
+            dataDir, seed, windowed, fullscreen, demo, screenshots, frames, verbose, debugKeys, adverts, services,
         };
         root.SetAction(r =>
         {
@@ -57,6 +58,7 @@ public static class Program
             AdvertTuning.Overrides = r.GetValue(adverts) ?? (r.GetValue(demo) ? "all.ready=false" : null);
             AdvertTuning.Apply(new Engine.AdSettings(), AdvertTuning.Overrides, out var advertError);
             if (advertError != null) { stderr.WriteLine("wreckhaven: " + advertError); return BadArguments; }
+            if (r.GetValue(services) is { } servicesFile && !ServiceSettings.UseOverride(servicesFile)) return BadArguments;
             if (displayProblem() is string problem)
             {
                 stderr.WriteLine("wreckhaven: " + problem);
