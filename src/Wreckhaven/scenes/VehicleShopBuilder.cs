@@ -241,9 +241,9 @@ public static class VehicleShopBuilder
         Style(unlock, UiArt.ButtonPrimaryPressed);
         var coin = Ui.CreateImage("coin", unlock.Transform, Left, new Vector2(44, 0), new Vector2(56, 56), UiArt.Get(UiArt.IconCoin));
         coin.RaycastTarget = false;
-        // Left-aligned a clear gap after the coin, so a four- or five-digit price never runs into it.
-        var price = Label("txtPrice " + index, unlock.Transform, "", 46, TextAlign.MiddleLeft);
-        price.Rect!.Place(Left, new Vector2(86, 0), new Vector2(150, 90), new Vector2(0f, 0.5f));
+        // Centred in the room right of the coin, so a four- or five-digit price keeps clear of it.
+        var price = Label("txtPrice " + index, unlock.Transform, "", 46);
+        price.Rect!.Place(Left, new Vector2(84, 0), new Vector2(156, 90), new Vector2(0f, 0.5f));
         item.txtPrice = price;
         item.btnUnlock = unlock;
         item.card = card;
@@ -251,9 +251,9 @@ public static class VehicleShopBuilder
         item.priceShortLook = UiArt.Get(UiArt.ButtonDisabled);
 
         // The ribbon of the vehicle ridden now, over the top of its card.
-        var riding = Image("riding " + index, card.Transform, Top, new Vector2(0, 18), new Vector2(200, 64), UiArt.ButtonSecondary, sliced: true);
+        var riding = Image("riding " + index, card.Transform, Top, new Vector2(0, 30), new Vector2(180, 54), UiArt.ButtonSecondary, sliced: true);
         riding.RaycastTarget = false;
-        Label("label", riding.Transform, "RIDING", 36).Rect!.Stretch();
+        Label("label", riding.Transform, "RIDING", 32).Rect!.Stretch();
         riding.GameObject.SetActive(false);
         item.ridingMark = riding.GameObject;
         return item;
