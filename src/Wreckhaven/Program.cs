@@ -15,8 +15,9 @@ public static class Program
         var screenshots = new Option<string?>("--screenshots") { Description = "Folder for screenshots of named moments and the last frame" };
         var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit" };
         var adverts = new Option<string?>("--adverts") { Description = "Advert settings for this run, e.g. video.ready=false,primary.fillRate=0.5,all.loadSeconds=2" };
+        var services = new Option<string?>("--services") { Description = "A JSON file of web service addresses replacing those of content/services.json" };
 
-        var root = new RootCommand("Wreckhaven Ragdoll Rumble") { dataDir, seed, windowed, fullscreen, demo, screenshots, frames, adverts };
+        var root = new RootCommand("Wreckhaven Ragdoll Rumble") { dataDir, seed, windowed, fullscreen, demo, screenshots, frames, adverts, services };
         root.SetAction(r =>
         {
             string? sizeText = r.GetValue(windowed);
@@ -26,6 +27,7 @@ public static class Program
             AdvertTuning.Overrides = r.GetValue(adverts) ?? (r.GetValue(demo) ? "all.ready=false" : null);
             AdvertTuning.Apply(new Engine.AdSettings(), AdvertTuning.Overrides, out var advertError);
             if (advertError != null) { Console.Error.WriteLine(advertError); return 2; }
+            if (r.GetValue(services) is { } servicesFile && !ServiceSettings.UseOverride(servicesFile)) return 2;
             var options = new PlayOptions(
                 DataDir: r.GetValue(dataDir),
                 Seed: r.GetValue(seed) ?? Environment.TickCount,

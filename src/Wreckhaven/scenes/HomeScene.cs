@@ -106,6 +106,7 @@ public static class HomeScene
 
         RewardsBuilder.Build(menu.Transform, root, coinHud.GameObject, txtCoin);
         RewardsBuilder.AddToMapPanel(panelMap.GameObject, txtCoin);
+        ServicesBuilder.BuildMenu(root, controlObj, menu.GameObject, panelExit);
 
         var fade = BuildFade(tuning);
 

@@ -128,6 +128,7 @@ public static class HudBuilder
         txtCoinmain.GameObject.AddComponent<CountUpLabel>();
 
         var end = BuildEndScreen(root, tuning, out var rows, out var btnDouble, out var btnAgain, out var btnMenu);
+        ServicesBuilder.BuildEnd(end.GameObject);
         var missionPanel = BuildMissionPanel(root, out var txtMission);
 
         // ---- pause and loading, over everything: a canvas of their own above the overview's DONE button ----

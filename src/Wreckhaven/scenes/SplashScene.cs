@@ -85,6 +85,7 @@ public static class SplashScene
 
         var camObj = new GameObject("Main Camera") { Tag = "MainCamera" };
         camObj.AddComponent<Camera>().BackgroundColor = Color.Hex("#283044");
+        ServicesBuilder.BuildSplash();
 
         var canvas = Ui.CreateCanvas("SplashUI", sortingOrder: 0, matchWidthOrHeight: 0.5f);
         var root = canvas.Transform;
