@@ -248,7 +248,7 @@ public static class VehicleShopBuilder
         item.btnUnlock = unlock;
         item.card = card;
         item.priceLook = UiArt.Get(UiArt.ButtonPrimary);
-        item.priceShortLook = UiArt.Get(UiArt.ButtonDisabled);
+        item.priceShortLook = UiArt.Get(UiArt.ButtonOutOfReach);
 
         // The ribbon of the vehicle ridden now, over the top of its card.
         var riding = Image("riding " + index, card.Transform, Top, new Vector2(0, 30), new Vector2(180, 54), UiArt.ButtonSecondary, sliced: true);

@@ -123,8 +123,6 @@ public sealed class ItemVehicleScript : Behaviour
     {
         ridingMark?.SetActive(ridden);
         if (card != null) card.Color = ridden ? RiddenCard : Color.White;
-        // The buy button covers the select button while locked; a greyed price must not show it through.
-        btnSelect?.GameObject.SetActive(unlocked || btnUnlock == null);
         if (unlocked || btnUnlock == null) return;
         bool affordable = CoinManager.CheckBuy(price);
         var look = affordable ? priceLook : priceShortLook;

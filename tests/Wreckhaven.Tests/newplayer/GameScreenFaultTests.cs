@@ -151,7 +151,7 @@ public class GameScreenFaultTests
         {
             if (item.unlocked) continue;
             var look = item.btnUnlock!.TargetImage!.Sprite;
-            Assert.Same(UiArt.Get(item.price <= 500 ? UiArt.ButtonPrimary : UiArt.ButtonDisabled), look);
+            Assert.Same(UiArt.Get(item.price <= 500 ? UiArt.ButtonPrimary : UiArt.ButtonOutOfReach), look);
         }
         m.Game.Press("btnCloseVehicle");
         m.Game.StepRealSeconds(0.5f);
