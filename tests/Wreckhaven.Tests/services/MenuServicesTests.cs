@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Wreckhaven.Engine;
 using Wreckhaven.Tests.Screens;
 
@@ -6,15 +5,6 @@ namespace Wreckhaven.Tests.Services;
 
 public class MenuServicesTests
 {
-    /// <summary>What the system opener was asked to open, in order.</summary>
-    sealed class Opened : IDisposable
-    {
-        readonly Func<ProcessStartInfo, bool> old = Platform.Launcher;
-        public readonly List<string> Links = new();
-        public Opened() => Platform.Launcher = psi => { Links.Add(psi.ArgumentList.Single()); return true; };
-        public void Dispose() => Platform.Launcher = old;
-    }
-
     static void PromotionOn()
     {
         Settings.SetString(StoredKeys.CanShowCustomPopup, "YES");
@@ -24,7 +14,7 @@ public class MenuServicesTests
     [Fact]
     public void The_privacy_notice_shows_on_the_first_launch_only_and_its_button_opens_the_policy()
     {
-        using var links = new Opened();
+        using var links = new OpenedLinks();
         using var menu = new MenuRig(onDisk: true, beforeBoot: () => Settings.SetInt(StoredKeys.PrivacyShown, 0));
         Assert.True(menu.Game.Find("panelPrivacy").ActiveSelf);
         Assert.Contains("on this computer", menu.Game.Label("txtPrivacy"));
@@ -53,7 +43,7 @@ public class MenuServicesTests
     [Fact]
     public void Rating_opens_the_store_page_notes_the_rating_and_leaves_the_balance_alone()
     {
-        using var links = new Opened();
+        using var links = new OpenedLinks();
         using var menu = new MenuRig(beforeBoot: PromotionOn);
         int coins = Settings.GetInt(StoredKeys.Coin);
         menu.Game.StepRealSeconds(0.5f);
@@ -81,7 +71,7 @@ public class MenuServicesTests
     [Fact]
     public void The_floating_icon_turns_every_fifteen_seconds_and_stands_entry_7_in_for_the_apps_own_page()
     {
-        using var links = new Opened();
+        using var links = new OpenedLinks();
         using var menu = new MenuRig(beforeBoot: () =>
         {
             PromotionOn();
@@ -111,7 +101,7 @@ public class MenuServicesTests
     [Fact]
     public void Dragging_the_icon_moves_it_without_a_click_and_its_cross_closes_it()
     {
-        using var links = new Opened();
+        using var links = new OpenedLinks();
         using var menu = new MenuRig(beforeBoot: PromotionOn);
         menu.Game.Press("btnRateLater");
         menu.WaitForMenu();
@@ -131,7 +121,7 @@ public class MenuServicesTests
     [Fact]
     public void The_menus_rate_more_games_and_quit_rate_buttons_open_their_store_pages()
     {
-        using var links = new Opened();
+        using var links = new OpenedLinks();
         using var menu = new MenuRig();
         menu.WaitForMenu();
         menu.Game.Press("btnRate");
