@@ -45,7 +45,7 @@ public sealed class WindowTests : IDisposable
         Assert.False(SingleColour(picture), "the last frame is a single colour");
     }
 
-    static bool SingleColour(Texture t)
+    internal static bool SingleColour(Texture t)
     {
         var p = t.Pixels;
         for (int i = 4; i < p.Length; i += 4)
@@ -54,7 +54,7 @@ public sealed class WindowTests : IDisposable
     }
 
     /// <summary>dotnet Wreckhaven.dll ARGS, under xvfb-run when no display is set; null when neither can run.</summary>
-    static ProcessStartInfo? GameProcess(params string[] args)
+    internal static ProcessStartInfo? GameProcess(params string[] args)
     {
         string dll = GameDll();
         var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -106,7 +106,7 @@ public sealed class WindowTests : IDisposable
         return null;
     }
 
-    static (int Exit, string Log) RunToEnd(ProcessStartInfo psi, TimeSpan limit)
+    internal static (int Exit, string Log) RunToEnd(ProcessStartInfo psi, TimeSpan limit)
     {
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
