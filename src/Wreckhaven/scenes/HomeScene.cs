@@ -76,6 +76,7 @@ public static class HomeScene
         start.firstMapName = maps.Count > 0 ? maps[0].Name : null;
         var links = controlObj.AddComponent<HomeScripts>();
         var data = DataManager.Instance.IsAlive() ? null : new GameObject("DataManager").AddComponent<DataManager>();
+        AdvertsBuilder.Ensure();
 
         var camera = BuildWorld(maps.Count > 0 ? maps[0] : null);
 
@@ -99,7 +100,13 @@ public static class HomeScene
 
         var panelExit = BuildExitPanel(root, out var btnYes, out var btnNo);
         var music = PresentationBuilder.BuildSoundMusic();
-        var panelOption = BuildOptionPanel(root, music, out var btnCloseOption);
+        var options = OptionsPanelBuilder.Build(root);
+        PresentationBuilder.CreateSoundButton(options.SoundSlot, music, new Vector2(1f, 0.5f), new Vector2(-60f, 0f), 84f).GetComponent<UiRect>()!.Pivot = Center;
+        var panelOption = options.Panel;
+
+        RewardsBuilder.Build(menu.Transform, root, coinHud.GameObject, txtCoin);
+        RewardsBuilder.AddToMapPanel(panelMap.GameObject, txtCoin);
+        ServicesBuilder.BuildMenu(root, controlObj, menu.GameObject, panelExit);
 
         var fade = BuildFade(tuning);
 
@@ -136,12 +143,13 @@ public static class HomeScene
         start.coinHUD = coinHud.GameObject;
         start.panelExit = panelExit;
         start.panelOption = panelOption;
+        panelExit.AddComponent<Closable>().OnClose = () => { start.exitNo(); panelExit.SetActive(false); };
+        panelMap.GameObject.AddComponent<Closable>().OnClose = start.clickbackMap;
 
         btnPlay.OnClick += start.clickPlay;
         btnBack.OnClick += start.clickbackMap;
         btnOption.OnClick += start.clickOption;
         btnOption.OnClick += () => panelOption.SetActive(true);
-        btnCloseOption.OnClick += () => panelOption.SetActive(false);
         btnExit.OnClick += start.clickExit;
         btnExit.OnClick += () => panelExit.SetActive(true);
         btnYes.OnClick += start.exitYes;
@@ -584,22 +592,6 @@ public static class HomeScene
         btnYes = Word("exitYes", box.Transform, new Vector2(0.5f, 0f), new Vector2(-200, 110), new Vector2(330, 130), "YES", MenuArt.Get(MenuArt.IconExit));
         btnNo = Word("exitNo", box.Transform, new Vector2(0.5f, 0f), new Vector2(200, 110), new Vector2(330, 130), "NO", MenuArt.Get(MenuArt.IconBack), secondary: true);
         Pop(panel, "exitBox", "exitBackdrop", 0.6f);
-        panel.SetActive(false);
-        return panel;
-    }
-
-    static GameObject BuildOptionPanel(Transform root, SoundMusicManager music, out UiButton btnClose)
-    {
-        var panel = Ui.CreateRect("panelOption", root).Stretch().GameObject;
-        Backdrop("optionBackdrop", panel.Transform, 0.6f);
-        var box = Image("optionBox", panel.Transform, Center, Vector2.Zero, new Vector2(900, 520), UiArt.Get(UiArt.Panel), sliced: true, catchesPointer: true);
-        box.Rect!.Pivot = Center;
-        Label("lblOptions", box.Transform, "OPTIONS", 80).Rect!.Place(new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(800, 110), new Vector2(0.5f, 1f));
-        var sound = PresentationBuilder.CreateSoundButton(box.Transform, music, Center, new Vector2(-150, -10), 150f);
-        sound.GetComponent<UiRect>()!.Pivot = Center;
-        Label("lblSound", box.Transform, "SOUND", 64, TextAlign.MiddleLeft).Rect!.Place(Center, new Vector2(120, -10), new Vector2(360, 100));
-        btnClose = Round("btnCloseOption", box.Transform, new Vector2(1f, 1f), new Vector2(-70, -70), 110, MenuArt.Get(MenuArt.IconBack));
-        Pop(panel, "optionBox", "optionBackdrop", 0.6f);
         panel.SetActive(false);
         return panel;
     }

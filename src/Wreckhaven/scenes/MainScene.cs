@@ -86,9 +86,11 @@ public static class MainScene
         controller.vehiclesManager = controllerObj.AddComponent<VehiclesManager>();
 
         EndLoadingBuilder.AddTo(scene);
+        AdvertsBuilder.Ensure();
         var hud = HudBuilder.Build(scene, controller);
         VehicleShopBuilder.Build(scene, controller);
         PresentationBuilder.Build(scene, camera, hud);
+        TutorialBuilder.Build(scene);
     }
 
     /// <summary>A pose's launch marker: the push lands at the marker, towards posEnd; the character stands at

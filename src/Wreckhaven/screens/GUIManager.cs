@@ -71,7 +71,7 @@ public sealed class GUIManager : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.E))
+        if (DebugKeys.Enabled && Input.GetKeyDown(Key.E))
         {
             showEndGame();
             missionControl?.ShowMissioEndgame();
@@ -151,6 +151,7 @@ public sealed class GUIManager : Behaviour
         missionControl?.ShowMissioEndgame();
         if (fireWork.IsAlive()) fireWork!._Play();
         ControlManager?._OnEndGame();
+        ShowLeaderBoard.ReportBestScore();
     }
 
     public void showEndGame() => scoreEndGame?.SHOW();

@@ -62,12 +62,10 @@ public sealed class StartManager : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape)) return;
-        // Esc goes back one step: out of a panel, or to the exit question from the menu itself.
-        if (panelExit != null && panelExit.ActiveSelf) { exitNo(); panelExit.SetActive(false); }
-        else if (panelOption != null && panelOption.ActiveSelf) panelOption.SetActive(false);
-        else if (panelMap != null && panelMap.ActiveSelf) clickbackMap();
-        else if (panelExit != null) { clickExit(); panelExit.SetActive(true); }
+        // Open panels close first through Esc's topmost rule; on the menu itself Esc asks to quit.
+        if (!Input.GetKeyDown(Key.Escape) || panelExit == null || panelExit.ActiveSelf) return;
+        clickExit();
+        panelExit.SetActive(true);
     }
 
     public void clickPlay()
