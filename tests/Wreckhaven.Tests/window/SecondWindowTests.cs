@@ -34,6 +34,9 @@ public sealed class SecondWindowTests : IDisposable
         }
 
         var (exit, log) = WindowTests.RunToEnd(psi, TimeSpan.FromMinutes(2));
+        // A virtual screen that failed to come up (busy machine) is no verdict on the game: try it again.
+        for (int retry = 0; retry < 2 && log.Contains("Failed to open display", StringComparison.Ordinal); retry++)
+            (exit, log) = WindowTests.RunToEnd(WindowTests.GameProcess("--frames", "30", "--screenshots", shots, "--data-dir", data)!, TimeSpan.FromMinutes(2));
 
         Assert.True(exit == GameApp.InUseExitCode, $"exit code {exit}\n{log}");
         Assert.Contains("is using the data folder " + Path.GetFullPath(data), log);
