@@ -36,6 +36,8 @@ public sealed class ContentLimitTests
             case "vehicles.json": VehicleTuning.Parse(json); break;
             case "hazards.json": HazardTuning.Parse(json); break;
             case "presentation.json": PresentationTuning.Parse(json); break;
+            case "adverts.json": AdvertTuning.Parse(json); break;
+            case "services.json": ServiceSettings.Parse(json, relative, null); break;
             default: MapData.Parse(json, relative, GameplayTuning.Default); break;
         }
     }
@@ -67,6 +69,8 @@ public sealed class ContentLimitTests
     [InlineData("content/tuning/vehicles.json", "vehicles.ROADSTER.suspension")]
     [InlineData("content/tuning/hazards.json", "arrow")]
     [InlineData("content/tuning/presentation.json", "")]
+    [InlineData("content/tuning/adverts.json", "sources.video")]
+    [InlineData("content/services.json", "")]
     [InlineData("content/maps/00-city-stairs.json", "")]
     [InlineData("content/maps/00-city-stairs.json", "bounds")]
     [InlineData("content/maps/00-city-stairs.json", "stairs[0]")]
