@@ -19,6 +19,7 @@ public static class ReliabilityBench
     {
         public int Runs, Kills, KillsAfterWrite, WritesUnderKill, Corruptions, CoinsLost, StuckLocks, OverwrittenUnread;
         public int HostileCases, WrittenOverReadOnly;
+        public int Pairs, PairsRefused;
         public int FuzzCases, FuzzHangs, FuzzCrashes, FuzzUnnamed;
         public int CliCases, CliCrashes, CliHangs, CliAccepted;
         public readonly List<string> Notes = new();
@@ -37,6 +38,7 @@ public static class ReliabilityBench
         {
             Console.WriteLine($"game: {dll}; cores: {Environment.ProcessorCount}; display: {display ?? "none (window runs skipped)"}");
             Kills(f, dll, root, runs, display == null ? 0 : Math.Min(window, runs), display, rng);
+            Pairs(f, dll, root, 10);
             Hostile(f, dll, root);
             Fuzz(f, dll, root, fuzz, rng);
             CommandLines(f, dll, root, display);
@@ -53,6 +55,7 @@ public static class ReliabilityBench
         Console.WriteLine($"corruptions            {f.Corruptions}");
         Console.WriteLine($"coins lost             {f.CoinsLost}");
         Console.WriteLine($"locks left held        {f.StuckLocks}");
+        Console.WriteLine($"two at once            {f.Pairs} pairs of simulate on one folder ({f.PairsRefused} second ones refused after waiting)");
         Console.WriteLine($"hostile store cases    {f.HostileCases}");
         Console.WriteLine($"values overwritten unread {f.OverwrittenUnread}");
         Console.WriteLine($"read-only stores written  {f.WrittenOverReadOnly}");
@@ -197,6 +200,43 @@ public static class ReliabilityBench
         }
         int coin = values.TryGetValue("COIN", out var v) && v is long l ? (int)l : 0;
         return new StoreState(coin, values);
+    }
+
+    // ---- two games on one folder ----
+
+    /// <summary>Two simulations started together on one fresh folder: the balance ends at the sum of what each
+    /// run that finished earned on top of the other.</summary>
+    static void Pairs(Figures f, string dll, string root, int pairs)
+    {
+        for (int k = 0; k < pairs; k++)
+        {
+            string data = Path.Combine(root, "pair-" + k);
+            Directory.CreateDirectory(data);
+            var a = Process.Start(Game(dll, null, "simulate", "--data-dir", data, "--map", "0", "--seed", (2 * k).ToString(CultureInfo.InvariantCulture)))!;
+            var b = Process.Start(Game(dll, null, "simulate", "--data-dir", data, "--map", "1", "--seed", (2 * k + 1).ToString(CultureInfo.InvariantCulture)))!;
+            int earned = 0;
+            foreach (var p in new[] { a, b })
+            {
+                var stdout = p.StandardOutput.ReadToEndAsync();
+                var stderr = p.StandardError.ReadToEndAsync();
+                p.WaitForExit();
+                if (p.ExitCode == 0)
+                {
+                    foreach (var line in stdout.Result.Split('\n'))
+                        if (line.StartsWith('{')) earned += JsonDocument.Parse(line).RootElement.GetProperty("coinsEarned").GetInt32();
+                }
+                else if (stderr.Result.Contains("is using the data folder", StringComparison.Ordinal)) f.PairsRefused++;
+                else f.Notes.Add($"pair {k}: exit {p.ExitCode}: {First(stderr.Result)}");
+                p.Dispose();
+            }
+            f.Pairs++;
+            int balance = Committed(DataFolder.SettingsFile(data), out _).Coin;
+            if (balance != earned)
+            {
+                f.CoinsLost += Math.Abs(earned - balance);
+                f.Notes.Add($"pair {k}: the two runs earned {earned} coins, the store holds {balance}");
+            }
+        }
     }
 
     // ---- hostile stored values ----
