@@ -405,14 +405,7 @@ public static class MapCatalogue
     static string Folder => FolderOverride ?? Path.Combine(AppContext.BaseDirectory, "content", "maps");
 
     /// <summary>The playable maps, in map-number order.</summary>
-    public static IReadOnlyList<MapData> Default
-    {
-        get
-        {
-            if (cachedMaps == null) cachedMaps = AvailableOf(Entries);
-            return cachedMaps;
-        }
-    }
+    public static IReadOnlyList<MapData> Default => cachedMaps ??= AvailableOf(Entries);
 
     /// <summary>Every numbered map file, playable or not, in map-number order.</summary>
     public static IReadOnlyList<MapEntry> Entries => cachedEntries ??= LoadEntries(Folder, GameplayTuning.Default, out _);
