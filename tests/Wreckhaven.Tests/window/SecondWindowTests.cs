@@ -38,7 +38,9 @@ public sealed class SecondWindowTests : IDisposable
         for (int retry = 0; retry < 2 && log.Contains("Failed to open display", StringComparison.Ordinal); retry++)
             (exit, log) = WindowTests.RunToEnd(WindowTests.GameProcess("--frames", "30", "--screenshots", shots, "--data-dir", data)!, TimeSpan.FromMinutes(2));
 
-        Assert.True(exit == GameApp.InUseExitCode, $"exit code {exit}\n{log}");
+        // xvfb-run replaces the game's exit code with its own when it fails to tidy its screen away.
+        if (!log.Contains("xvfb-run: error", StringComparison.Ordinal))
+            Assert.True(exit == GameApp.InUseExitCode, $"exit code {exit}\n{log}");
         Assert.Contains("is using the data folder " + Path.GetFullPath(data), log);
         Assert.False(File.Exists(DataFolder.SettingsFile(data)));
         var picture = TextureLoader.FromEncodedBytes(File.ReadAllBytes(Path.Combine(shots, "last.png")), "last.png");
