@@ -18,6 +18,7 @@ public static class GameBench
             if (args[i] == "--runs") runs = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
         }
         Log.Sink = null;
+        PaintImage.SkipPixels = true; // as the simulate command: nothing is shown
         var maps = MapCatalogue.Default;
         int poses = GameplayTuning.Default.Poses.Count;
         // One game first, so painting and the JIT are not counted.

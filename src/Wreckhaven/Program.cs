@@ -37,7 +37,7 @@ public static class Program
         var simRatio = new Option<float>("--ratio") { Description = "Launch ratio 0..1", DefaultValueFactory = _ => 1f };
         var simSeed = new Option<int>("--seed") { Description = "Seed of the random source", DefaultValueFactory = _ => 1 };
         var simVehicle = new Option<string?>("--vehicle") { Description = "Vehicle name, or none" };
-        var simData = new Option<string?>("--data-dir") { Description = "Folder for the saved progress of the simulated game (default: a fresh temporary one)" };
+        var simData = new Option<string?>("--data-dir") { Description = "Folder for the saved progress of the simulated game (default: kept in memory for the run)" };
         var simulate = new Command("simulate", "Play one game headless and print its result as JSON") { simMap, simPose, simRatio, simSeed, simVehicle, simData };
         simulate.SetAction(r =>
         {

@@ -24,6 +24,8 @@ public static class Simulation
 
     public static int Run(SimulationOptions options, TextWriter output)
     {
+        // This process shows nothing: pictures keep their sizes without being painted.
+        PaintImage.SkipPixels = true;
         var previousSink = Log.Sink;
         // The JSON owns standard output; the game's own log lines go to standard error.
         Log.Sink = static l => Console.Error.WriteLine(l.Level == LogLevel.Plain ? l.Text : l.Level.ToString().ToLowerInvariant() + ": " + l.Text);
@@ -64,10 +66,8 @@ public static class Simulation
         if (!float.IsFinite(o.Ratio) || o.Ratio < 0f || o.Ratio > 1f) { error = "--ratio must be between 0 and 1."; return null; }
         if (!VehiclesManager.TryParseName(o.Vehicle, out var vehicle)) { error = $"--vehicle must be one of: {string.Join(", ", VehicleNames.All)}, or none."; return null; }
 
-        string dir = o.DataDir ?? Path.Combine(Path.GetTempPath(), "wreckhaven-sim-" + Guid.NewGuid().ToString("N"));
-        bool temporary = o.DataDir == null;
-        Directory.CreateDirectory(dir);
-        var store = SettingsStore.Open(DataFolder.SettingsFile(dir));
+        // Without a folder the game's progress lives and dies with the run: nothing touches the disk.
+        var store = o.DataDir != null ? SettingsStore.Open(DataFolder.SettingsFile(o.DataDir)) : SettingsStore.OpenInMemory();
         try
         {
             Settings.Use(store);
@@ -151,10 +151,6 @@ public static class Simulation
             // Nothing may keep writing to a closed store.
             Settings.Use(SettingsStore.OpenInMemory());
             store.Dispose();
-            if (temporary)
-            {
-                try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            }
         }
     }
 
