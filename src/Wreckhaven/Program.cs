@@ -14,8 +14,9 @@ public static class Program
         var demo = new Option<bool>("--demo") { Description = "Attract mode: the game plays itself" };
         var screenshots = new Option<string?>("--screenshots") { Description = "Folder for screenshots of named moments and the last frame" };
         var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit" };
+        var frameLog = new Option<string?>("--frame-log") { Description = "Write each frame's time, phase, physics steps and collections to this file" };
 
-        var root = new RootCommand("Wreckhaven Ragdoll Rumble") { dataDir, seed, windowed, fullscreen, demo, screenshots, frames };
+        var root = new RootCommand("Wreckhaven Ragdoll Rumble") { dataDir, seed, windowed, fullscreen, demo, screenshots, frames, frameLog };
         root.SetAction(r =>
         {
             string? sizeText = r.GetValue(windowed);
@@ -28,7 +29,10 @@ public static class Program
                 Fullscreen: r.GetValue(fullscreen),
                 Demo: r.GetValue(demo),
                 ScreenshotDir: r.GetValue(screenshots),
-                Frames: r.GetValue(frames));
+                Frames: r.GetValue(frames))
+            {
+                FrameLog = r.GetValue(frameLog),
+            };
             return GameApp.Play(options);
         });
 
@@ -52,4 +56,8 @@ public static class Program
     }
 }
 
-public sealed record PlayOptions(string? DataDir, int Seed, int Width, int Height, bool Fullscreen, bool Demo, string? ScreenshotDir, int? Frames);
+public sealed record PlayOptions(string? DataDir, int Seed, int Width, int Height, bool Fullscreen, bool Demo, string? ScreenshotDir, int? Frames)
+{
+    /// <summary>File for the frame log (<c>--frame-log</c>), or null.</summary>
+    public string? FrameLog { get; init; }
+}

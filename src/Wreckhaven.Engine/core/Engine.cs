@@ -58,6 +58,9 @@ public sealed class Engine : IDisposable
     public IInputSource? InputSource { get; set; }
     public IFrameRenderer? Renderer { get; set; }
 
+    /// <summary>When set, every frame is recorded in it (time, phase, steps, collections).</summary>
+    public FrameLog? FrameLog { get; set; }
+
     /// <summary>Tests rethrow exceptions from behaviours; the shipped game logs them and goes on.</summary>
     public bool RethrowExceptions { get; set; }
 
@@ -72,6 +75,9 @@ public sealed class Engine : IDisposable
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
     public void Frame(float realDelta)
     {
+        var log = FrameLog;
+        log?.BeginFrame();
+
         // 1. Input.
         Input.BeginPoll();
         InputSource?.Poll(Input);
@@ -133,6 +139,8 @@ public sealed class Engine : IDisposable
 
         // 10. Deferred work: destruction, then a requested scene load.
         EndFrame();
+
+        log?.EndFrame();
     }
 
     enum Phase { Fixed, Update, Late }
