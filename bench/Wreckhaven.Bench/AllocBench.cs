@@ -13,6 +13,7 @@ public static class AllocBench
     {
         Log.Sink = null;
         PaintImage.SkipPixels = true;
+        GameSounds.Silent = true;
         var maps = MapCatalogue.Default;
         // Warm: every case once with each setting, so first-use work (JIT, pools, painting) is not counted.
         foreach (bool ccd in new[] { false, true })

@@ -24,17 +24,16 @@ public static class Simulation
 
     public static int Run(SimulationOptions options, TextWriter output)
     {
-        // This process shows nothing: pictures keep their sizes without being painted.
+        // This process shows and plays nothing: pictures and sounds keep their sizes without being made.
         PaintImage.SkipPixels = true;
-        var previousSink = Log.Sink;
-        // The JSON owns standard output; the game's own log lines go to standard error.
-        Log.Sink = static l => Console.Error.WriteLine(l.Level == LogLevel.Plain ? l.Text : l.Level.ToString().ToLowerInvariant() + ": " + l.Text);
+        GameSounds.Silent = true;
+        // The JSON owns standard output; the log's sink (set by the command line) never writes there.
         try
         {
             var result = Play(options, out string? error);
             if (result == null)
             {
-                Console.Error.WriteLine(error);
+                Console.Error.WriteLine("wreckhaven: " + error);
                 return 2;
             }
             output.WriteLine(ToJson(result));
@@ -42,12 +41,8 @@ public static class Simulation
         }
         catch (ContentFileException e)
         {
-            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine("wreckhaven: " + e.Message);
             return 2;
-        }
-        finally
-        {
-            Log.Sink = previousSink;
         }
     }
 
@@ -61,13 +56,24 @@ public static class Simulation
         GameReset.ResetAll();
         var maps = MapCatalogue.Default;
         var tuning = GameplayTuning.Default;
-        if (o.Map < 0 || o.Map >= maps.Count) { error = $"--map must be a map number from 0 to {maps.Count - 1}."; return null; }
+        var map = MapCatalogue.Find(o.Map);
+        if (map == null) { error = MapError(o.Map); return null; }
         if (o.Pose < 0 || o.Pose >= tuning.Poses.Count) { error = $"--pose must be a pose number from 0 to {tuning.Poses.Count - 1}."; return null; }
         if (!float.IsFinite(o.Ratio) || o.Ratio < 0f || o.Ratio > 1f) { error = "--ratio must be between 0 and 1."; return null; }
         if (!VehiclesManager.TryParseName(o.Vehicle, out var vehicle)) { error = $"--vehicle must be one of: {string.Join(", ", VehicleNames.All)}, or none."; return null; }
 
-        // Without a folder the game's progress lives and dies with the run: nothing touches the disk.
-        var store = o.DataDir != null ? SettingsStore.Open(DataFolder.SettingsFile(o.DataDir)) : SettingsStore.OpenInMemory();
+        // Without a folder the game's progress lives and dies with the run: nothing touches the disk. Folders
+        // that older, killed runs left behind are still tidied up.
+        bool temporary = o.DataDir == null;
+        if (temporary) RemoveStaleFolders(Path.GetTempPath());
+        // A second game on the same folder would write over this one's coins: wait briefly for it, then give up.
+        DataFolderLock? folderHold = null;
+        if (!temporary)
+        {
+            folderHold = DataFolderLock.TryAcquire(o.DataDir!, LockWait, out string? lockError);
+            if (folderHold == null) { error = lockError; return null; }
+        }
+        var store = temporary ? SettingsStore.OpenInMemory() : SettingsStore.Open(DataFolder.SettingsFile(o.DataDir!));
         try
         {
             Settings.Use(store);
@@ -137,7 +143,7 @@ public static class Simulation
             for (int i = 0; i < 6; i++) rows[i] = scored && score != null ? score.texts[i] ?? "" : "";
             var mission = MissionControl.Instance;
             var result = new SimulationResult(
-                o.Map, maps[o.Map].Name, o.Pose, tuning.Poses[o.Pose].Name, o.Ratio, gauge, o.Seed, vehicle,
+                o.Map, map.Name, o.Pose, tuning.Poses[o.Pose].Name, o.Ratio, gauge, o.Seed, vehicle,
                 concluded, scored, damage, bones, flips, air, rows,
                 scored && score != null ? score.totalScore : 0, scored && score != null ? score.coinEarned : 0,
                 CoinManager.coin, score?.bestScore ?? 0,
@@ -151,6 +157,41 @@ public static class Simulation
             // Nothing may keep writing to a closed store.
             Settings.Use(SettingsStore.OpenInMemory());
             store.Dispose();
+            folderHold?.Dispose();
+        }
+    }
+
+    const string TemporaryPrefix = "wreckhaven-sim-";
+
+    static string MapError(int number)
+    {
+        var entry = MapCatalogue.EntryOf(number);
+        if (entry != null) return $"--map {number}: the map is unavailable: {entry.Problem}";
+        var numbers = new List<string>();
+        foreach (var m in MapCatalogue.Default) numbers.Add(m.Number.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return numbers.Count == 0 ? "--map: there is no playable map." : $"--map must be one of the map numbers {string.Join(", ", numbers)}.";
+    }
+
+    /// <summary>How long a simulation waits for another game to let go of its data folder.</summary>
+    internal static TimeSpan LockWait { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Removes the temporary folders of simulations that were killed before they could tidy up: those no
+    /// process holds that are older than a minute (a younger one may be a simulation still starting).</summary>
+    internal static void RemoveStaleFolders(string tempRoot)
+    {
+        string[] found;
+        try { found = Directory.GetDirectories(tempRoot, TemporaryPrefix + "*"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        var cutoff = DateTime.UtcNow - TimeSpan.FromMinutes(1);
+        foreach (var dir in found)
+        {
+            try
+            {
+                if (Directory.GetLastWriteTimeUtc(dir) > cutoff || DataFolderLock.IsHeld(dir)) continue;
+                Directory.Delete(dir, recursive: true);
+                Log.Info("simulate: removed the stale temporary folder " + dir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 

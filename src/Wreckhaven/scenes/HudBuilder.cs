@@ -32,8 +32,11 @@ public sealed record HudRefs(
     UiText TxtBestScore,
     UiText TxtMission,
     IReadOnlyList<UiText> Rows,
-    // The pause panel's box; its top-right corner is kept free for the sound button.
-    UiImage PauseBox);
+    UiImage PauseBox,
+    UiButton BtnRestart,
+    UiButton BtnPauseMenu,
+    UiButton BtnPauseOptions,
+    OptionsRefs Options);
 
 /// <summary>Builds the interface of the game scene and wires it as the scene would: the display,
 /// scoring, the mission and its panel, the end screen, and the controller's buttons.</summary>
@@ -61,6 +64,7 @@ public static class HudBuilder
         // Everything wakes together once wired, as it would from a saved scene.
         using var building = (Engine.Engine.Current ?? throw new InvalidOperationException("No engine is running.")).BeginBuild();
         UiArt.PaintAll();
+        MenuArt.PaintAll();
 
         var data = DataManager.Instance.IsAlive() ? null : new GameObject("DataManager").AddComponent<DataManager>();
 
@@ -124,6 +128,7 @@ public static class HudBuilder
         txtCoinmain.GameObject.AddComponent<CountUpLabel>();
 
         var end = BuildEndScreen(root, tuning, out var rows, out var btnDouble, out var btnAgain, out var btnMenu);
+        ServicesBuilder.BuildEnd(end.GameObject);
         var missionPanel = BuildMissionPanel(root, out var txtMission);
 
         // ---- pause and loading, over everything: a canvas of their own above the overview's DONE button ----
@@ -132,11 +137,17 @@ public static class HudBuilder
         var pauseBack = Image("pauseBackdrop", pauseRoot.Transform, Center, Vector2.Zero, Vector2.Zero, UiArt.Backdrop);
         pauseBack.Rect!.Stretch();
         pauseBack.Color = new Color(0, 0, 0, 150);
-        var pauseBox = Image("pauseBox", pauseRoot.Transform, Center, Vector2.Zero, new Vector2(720, 420), UiArt.Panel, sliced: true);
-        Label("lblPaused", pauseBox.Transform, "PAUSED", 90).Rect!.Place(Top, new Vector2(0, -40), new Vector2(600, 120));
-        var btnResume = WordButton("btnResume", pauseBox.Transform, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(400, 130), "RESUME", UiArt.IconPlay, secondary: false);
+        var pauseBox = Image("pauseBox", pauseRoot.Transform, Center, Vector2.Zero, new Vector2(720, 800), UiArt.Panel, sliced: true);
+        Label("lblPaused", pauseBox.Transform, "PAUSED", 90).Rect!.Place(Top, new Vector2(0, -36), new Vector2(600, 120));
+        var btnResume = WordButton("btnResume", pauseBox.Transform, Top, new Vector2(0, -190), new Vector2(460, 120), "RESUME", UiArt.IconPlay, secondary: false);
+        var btnRestart = WordButton("btnRestart", pauseBox.Transform, Top, new Vector2(0, -330), new Vector2(460, 120), "RESTART", UiArt.IconReset, secondary: true);
+        var btnPauseOptions = WordButton("btnPauseOptions", pauseBox.Transform, Top, new Vector2(0, -470), new Vector2(460, 120), "OPTIONS", MenuArt.IconOptions, secondary: true);
+        var btnPauseMenu = WordButton("btnPauseMenu", pauseBox.Transform, Top, new Vector2(0, -610), new Vector2(460, 120), "MENU", UiArt.IconMenu, secondary: true);
         Pop(pauseRoot, "pauseBox", "pauseBackdrop", pauseBack.Color.Alpha);
+        new GameObject(InterstitialTrigger.PauseName, pauseRoot.Transform).AddComponent<InterstitialTrigger>();
         pauseRoot.SetActive(false);
+        // Options open over the pause panel.
+        var options = OptionsPanelBuilder.Build(top);
 
         var loading = Image("loadingpan", top, Center, Vector2.Zero, Vector2.Zero, UiArt.Backdrop);
         loading.Rect!.Stretch();
@@ -192,13 +203,21 @@ public static class HudBuilder
         btnEject.OnClick += controller.__OnClickEject;
         btnPause.OnClick += pause.Open;
         btnResume.OnClick += pause.Close;
+        btnRestart.OnClick += pause.Restart;
+        btnPauseMenu.OnClick += gui.ClickToMenu;
+        btnPauseOptions.OnClick += () => options.Panel.SetActive(true);
+        pauseRoot.AddComponent<Closable>().OnClose = pause.Close;
+        pause.controller = controller;
+        var keys = managers.AddComponent<LaunchKeys>();
+        keys.controller = controller;
+        keys.gui = gui;
         btnAgain.OnClick += gui.ClickAgain;
         btnMenu.OnClick += gui.ClickToMenu;
         btnDouble.OnClick += end.DoubleCoinCall;
 
         return new HudRefs(canvas, gui, score, missionControl, missionPanel, end, pause, data, progressBar,
             btnPlay, btnReset, btnView, btnPrev, btnNext, btnEject, btnPause, btnResume, btnAgain, btnMenu, btnDouble,
-            txtCoinmain, txtCountdown, txtScore, txtBestScore, txtMission, rows, pauseBox);
+            txtCoinmain, txtCountdown, txtScore, txtBestScore, txtMission, rows, pauseBox, btnRestart, btnPauseMenu, btnPauseOptions, options);
     }
 
     static ScoreEndGame BuildEndScreen(Transform root, ScoringTuning tuning, out List<UiText> rows,
@@ -239,6 +258,7 @@ public static class HudBuilder
 
         var anim = RealTimeAnimator(go);
         var end = go.AddComponent<ScoreEndGame>();
+        go.AddComponent<InterstitialTrigger>();
         end.anim = anim;
         end.TEXTS = rows;
         end.DoubleCoinBtn = btnDouble;

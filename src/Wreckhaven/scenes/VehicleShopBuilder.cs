@@ -58,16 +58,17 @@ public static class VehicleShopBuilder
         var btnVehicle = FindVehicleButton(engine) ?? VehicleButton(root);
 
         var selectObj = Ui.CreateRect("VehicleSelect", root).Stretch().GameObject;
-        // The button, its badge and the panel belong to the play field: the end screen's backdrop and
-        // everything after it draw over them.
+        // The button and its badge belong to the play field, under the end screen's backdrop; the panel
+        // covers the score but leaves the balance readable, and the end screen draws over it.
         var endBackdrop = root.Find("bgPanel");
         if (endBackdrop != null)
         {
             PutBefore(btnVehicle.Transform, endBackdrop);
             var badge = root.Find("statusVehicle");
             if (badge != null) PutBefore(badge, endBackdrop);
-            PutBefore(selectObj.Transform, endBackdrop);
         }
+        var balance = root.Find("coinPill");
+        if (balance != null) PutBefore(selectObj.Transform, balance);
         var panel = Ui.CreateRect("panelVehicleSelect", selectObj.Transform).Stretch().GameObject;
         var backdrop = Image("vehicleBackdrop", panel.Transform, Center, Vector2.Zero, Vector2.Zero, UiArt.Backdrop);
         backdrop.Rect!.Stretch();
@@ -118,10 +119,12 @@ public static class VehicleShopBuilder
         select._Vehicle = catalogue;
         select.anim = anim;
         fix.vehicles = select;
+        panel.AddComponent<InterstitialTrigger>().isSelection = true;
         panel.SetActive(false);
 
         if (gui != null) btnClose.OnClick += gui.HideSelectVehicle;
         else btnClose.OnClick += select.HideVehicleSelect;
+        panel.AddComponent<Closable>().OnClose = () => btnClose.Click();
 
         if (gui != null) btnVehicle.OnClick += gui.OnClick_Vehicle;
         else btnVehicle.OnClick += select.ShowVehicleSelect;
@@ -132,7 +135,7 @@ public static class VehicleShopBuilder
     /// <summary>The no-vehicle entry, then the eleven vehicles with their pictures and prices.</summary>
     public static List<ITEM_VEHICLE> Catalogue(VehicleTuning tuning)
     {
-        var list = new List<ITEM_VEHICLE>(VehicleNames.Count + 1) { new(null, "", 0) };
+        var list = new List<ITEM_VEHICLE>(VehicleNames.Count + 1) { new(GuideArt.Get(GuideArt.OnFoot), "", 0) };
         for (int i = 0; i < VehicleNames.Count; i++)
             list.Add(new ITEM_VEHICLE(VehicleArt.Shop(i), VehicleNames.All[i], tuning[i].Price));
         return list;
@@ -236,12 +239,23 @@ public static class VehicleShopBuilder
         var unlock = Ui.CreateButton("btnUnlock " + index, card.Transform, Bottom, new Vector2(0, 30), new Vector2(250, 104), UiArt.Get(UiArt.ButtonPrimary));
         unlock.GetComponent<UiImage>()!.ImageType = ImageType.Sliced;
         Style(unlock, UiArt.ButtonPrimaryPressed);
-        var coin = Ui.CreateImage("coin", unlock.Transform, Left, new Vector2(46, 0), new Vector2(60, 60), UiArt.Get(UiArt.IconCoin));
+        var coin = Ui.CreateImage("coin", unlock.Transform, Left, new Vector2(44, 0), new Vector2(56, 56), UiArt.Get(UiArt.IconCoin));
         coin.RaycastTarget = false;
-        var price = Label("txtPrice " + index, unlock.Transform, "", 48);
-        price.Rect!.Place(Left, new Vector2(82, 0), new Vector2(156, 90), new Vector2(0f, 0.5f));
+        // Centred in the room right of the coin, so a four- or five-digit price keeps clear of it.
+        var price = Label("txtPrice " + index, unlock.Transform, "", 46);
+        price.Rect!.Place(Left, new Vector2(84, 0), new Vector2(156, 90), new Vector2(0f, 0.5f));
         item.txtPrice = price;
         item.btnUnlock = unlock;
+        item.card = card;
+        item.priceLook = UiArt.Get(UiArt.ButtonPrimary);
+        item.priceShortLook = UiArt.Get(UiArt.ButtonOutOfReach);
+
+        // The ribbon of the vehicle ridden now, over the top of its card.
+        var riding = Image("riding " + index, card.Transform, Top, new Vector2(0, 30), new Vector2(180, 54), UiArt.ButtonSecondary, sliced: true);
+        riding.RaycastTarget = false;
+        Label("label", riding.Transform, "RIDING", 32).Rect!.Stretch();
+        riding.GameObject.SetActive(false);
+        item.ridingMark = riding.GameObject;
         return item;
     }
 

@@ -55,6 +55,8 @@ public sealed class GUIManager : Behaviour
         var scenes = GameObject.Engine.Scenes;
         if (!fireWork.IsAlive()) fireWork = scenes.FindFirst<FireworkScript>();
         if (!vehicleSelect.IsAlive()) vehicleSelect = scenes.FindFirst<VehicleSelectManager>();
+        // The badge shows from the first frame as well as after its second, so it never comes late.
+        UpdateStatusVehicle();
         StartCoroutine(StatusVehicleLater());
     }
 
@@ -71,7 +73,7 @@ public sealed class GUIManager : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.E))
+        if (DebugKeys.Enabled && Input.GetKeyDown(Key.E))
         {
             showEndGame();
             missionControl?.ShowMissioEndgame();
@@ -151,6 +153,7 @@ public sealed class GUIManager : Behaviour
         missionControl?.ShowMissioEndgame();
         if (fireWork.IsAlive()) fireWork!._Play();
         ControlManager?._OnEndGame();
+        ShowLeaderBoard.ReportBestScore();
     }
 
     public void showEndGame() => scoreEndGame?.SHOW();
