@@ -15,6 +15,7 @@ public static class Program
         ["sleep"] = ("bodies awake one second after the figure lies still, and the physics step in flight against the rest countdown, every map × pose (--vehicles, --seeds N)", SleepBench.Run),
         ["framelog"] = ("p50/p99/max per phase of a frame log written by the game's --frame-log FILE", FrameLogBench.Run),
         ["alloc"] = ("bytes per frame of engine and game code in whole real games (lone, vehicle, hazard maps), with the library's own allocation per step beside it", AllocBench.Run),
+        ["reliability"] = ("SIGKILL during write-heavy runs, hostile stored values, content fuzz and bad command lines, with the real executable (--runs N, --window N, --fuzz N)", ReliabilityBench.Run),
         ["menu"] = ("process start to the main menu's first frame, and the menu's frame times during its opening sequence (window or --headless)", MenuBench.Run),
     };
 

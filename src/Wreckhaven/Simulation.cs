@@ -66,6 +66,15 @@ public static class Simulation
         // that older, killed runs left behind are still tidied up.
         bool temporary = o.DataDir == null;
         if (temporary) RemoveStaleFolders(Path.GetTempPath());
+        if (!temporary)
+        {
+            try { Directory.CreateDirectory(o.DataDir!); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                error = $"--data-dir \"{o.DataDir}\" cannot be used as a folder: {e.Message}";
+                return null;
+            }
+        }
         // A second game on the same folder would write over this one's coins: wait briefly for it, then give up.
         DataFolderLock? folderHold = null;
         if (!temporary)
