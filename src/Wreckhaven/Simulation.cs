@@ -49,7 +49,11 @@ public static class Simulation
     }
 
     /// <summary>Plays the game; null with a message when the options name no map, pose or vehicle.</summary>
-    public static SimulationResult? Play(SimulationOptions o, out string? error)
+    public static SimulationResult? Play(SimulationOptions o, out string? error) => Play(o, null, out error);
+
+    /// <summary>Plays the game, calling <paramref name="afterFrame"/> after every frame of the flight (benchmarks
+    /// watch the bodies through it).</summary>
+    public static SimulationResult? Play(SimulationOptions o, Action<HeadlessHost>? afterFrame, out string? error)
     {
         error = null;
         GameReset.ResetAll();
@@ -104,6 +108,7 @@ public static class Simulation
             while (Time.GameTime - t0 < MaxGameSeconds)
             {
                 host.Step(1);
+                afterFrame?.Invoke(host);
                 var now = vehicle != null ? control.vehiclesMovement?.playerMovenent : control.playerMovement;
                 // A game that ends without damage is reset: a fresh character replaces the old one.
                 if (!ReferenceEquals(now, rider) || !rider.IsAlive()) { concluded = true; scored = false; break; }

@@ -91,6 +91,19 @@ public sealed class PhysicsWorld : IDisposable
     public int BodyCount => world.BodyList.Count;
     public int ContactCount => world.ContactCount;
 
+    /// <summary>Speed of the fastest body now, metres per second (for benchmarks and checks).</summary>
+    public float FastestBodySpeed()
+    {
+        float best = 0f;
+        var bodies = world.BodyList;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            float v = bodies[i].LinearVelocity.LengthSquared();
+            if (v > best) best = v;
+        }
+        return MathF.Sqrt(best);
+    }
+
     // ---- layer matrix ----
 
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)

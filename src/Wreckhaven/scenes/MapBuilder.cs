@@ -34,12 +34,17 @@ public static class MapBuilder
         var min = map.BoundsMin; var max = map.BoundsMax;
         float t = MapData.WallThickness;
         float w = max.X - min.X, h = max.Y - min.Y;
-        Block(root, "floor", new MapBlock(new Vector2((min.X + max.X) * 0.5f, min.Y - t * 0.5f), new Vector2(w + 2 * t, t), 0f, closure, true));
-        Block(root, "wall left", new MapBlock(new Vector2(min.X - t * 0.5f, (min.Y + max.Y) * 0.5f), new Vector2(t, h + 2 * t), 0f, closure, false));
-        Block(root, "wall right", new MapBlock(new Vector2(max.X + t * 0.5f, (min.Y + max.Y) * 0.5f), new Vector2(t, h + 2 * t), 0f, closure, false));
-        Block(root, "ceiling", new MapBlock(new Vector2((min.X + max.X) * 0.5f, max.Y + t * 0.5f), new Vector2(w + 2 * t, t), 0f, closure, false));
+        // Every static surface is a shape of one body: a big map's hundreds of steps cost the world no more
+        // bodies than a small one's few.
+        var ground = new GameObject("ground", root.Transform) { Layer = Layers.Ground };
+        ground.AddComponent<RigidBody>().Kind = BodyKind.Static;
+        Block(ground, "floor", new MapBlock(new Vector2((min.X + max.X) * 0.5f, min.Y - t * 0.5f), new Vector2(w + 2 * t, t), 0f, closure, true));
+        Block(ground, "wall left", new MapBlock(new Vector2(min.X - t * 0.5f, (min.Y + max.Y) * 0.5f), new Vector2(t, h + 2 * t), 0f, closure, false));
+        Block(ground, "wall right", new MapBlock(new Vector2(max.X + t * 0.5f, (min.Y + max.Y) * 0.5f), new Vector2(t, h + 2 * t), 0f, closure, false));
+        Block(ground, "ceiling", new MapBlock(new Vector2((min.X + max.X) * 0.5f, max.Y + t * 0.5f), new Vector2(w + 2 * t, t), 0f, closure, false));
 
-        for (int i = 0; i < map.Blocks.Count; i++) Block(root, "block " + i, map.Blocks[i]);
+        for (int i = 0; i < map.Blocks.Count; i++) Block(ground, "block " + i, map.Blocks[i]);
+        for (int i = 0; i < map.Flights.Count; i++) FlightStrip(ground, i, map.Flights[i]);
         for (int i = 0; i < map.Props.Count; i++) Prop(root, "prop " + i, map.Props[i]);
         if (map.HasHazards) HazardTemplates.AddToMap(root.Transform, map);
         for (int i = 0; i < map.CheckEnds.Count; i++)
@@ -88,7 +93,7 @@ public static class MapBuilder
         var box = obj.AddComponent<BoxCollider>();
         box.Size = b.Size;
         box.Friction = MapData.FrictionOf(b.Material);
-        box.Restitution = 0.05f;
+        box.Restitution = MapData.RestitutionOf(b.Material);
 
         var look = MapArt.Material(b.Material);
         // Tilted blocks (ramps) are drawn behind level ones, so the part of a ramp sunk into the ground is hidden.
@@ -109,7 +114,7 @@ public static class MapBuilder
         Quad(obj, new Vector2(-b.Size.X * 0.5f + Edge * 0.5f, 0), new Vector2(Edge, b.Size.Y), o, -97 + back);
         Quad(obj, new Vector2(b.Size.X * 0.5f - Edge * 0.5f, 0), new Vector2(Edge, b.Size.Y), o, -97 + back);
 
-        if (b.Platform)
+        if (b.Platform && b.Flight < 0)
         {
             var strip = new GameObject("strip", obj.Transform) { Tag = "PLATFORM", Layer = Layers.Ground };
             strip.Transform.LocalPosition = Vector2.Zero;
@@ -117,6 +122,21 @@ public static class MapBuilder
             trigger.Size = b.Size + new Vector2(2f * StripMargin);
             trigger.IsTrigger = true;
         }
+    }
+
+    /// <summary>One strip over a whole flight of stairs: a band along the slope from below the steps' back corners
+    /// to <see cref="StripMargin"/> above their noses, so a figure tumbling down is on the stairs all the way.</summary>
+    static void FlightStrip(GameObject ground, int index, MapFlight f)
+    {
+        float slope = f.Rise / f.Tread;
+        float x0 = f.Top.X - StripMargin, x1 = f.Top.X + f.Tread * f.Steps + StripMargin;
+        // Noses: (Top.X + Tread (k + 1), Top.Y - Rise k); back corners: (Top.X + Tread k, Top.Y - Rise k).
+        float Nose(float x) => f.Top.Y + f.Rise - slope * (x - f.Top.X) + StripMargin;
+        float Back(float x) => f.Top.Y - slope * (x - f.Top.X) - StripMargin;
+        var strip = new GameObject("flight strip " + index, ground.Transform) { Tag = "PLATFORM", Layer = Layers.Ground };
+        var poly = strip.AddComponent<PolygonCollider>();
+        poly.Points = new[] { new Vector2(x0, Back(x0)), new Vector2(x1, Back(x1)), new Vector2(x1, Nose(x1)), new Vector2(x0, Nose(x0)) };
+        poly.IsTrigger = true;
     }
 
     /// <summary>A flat tinted quad under <paramref name="parent"/>; blocks and the menu's road are drawn from them.</summary>
