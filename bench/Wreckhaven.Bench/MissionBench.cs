@@ -14,7 +14,7 @@ public static class MissionBench
 {
     sealed record Setup(int Map, int Pose, string? Vehicle);
 
-    sealed record Game(Setup Setup, int Seed, float Ratio, SimulationResult Result, float FastestBody);
+    sealed record Game(Setup Setup, int Seed, float Ratio, SimulationResult Result, float FastestBody, System.Numerics.Vector2 RestPlace);
 
     public static int Run(string[] args)
     {
@@ -59,10 +59,10 @@ public static class MissionBench
             int n = 0;
             foreach (var s in setups)
                 for (int seed = 1; seed <= seeds; seed++)
-                    if (n++ % shards == shard) games.Add(Play(s, seed, 1f));
+                    if (n++ % shards == shard) games.Add(Play(s, seed, FullPower(seed)));
             foreach (var g in games)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"GAME {g.Setup.Map} {g.Setup.Pose} {g.Setup.Vehicle ?? "-"} {g.Seed} {g.Ratio:0.###} bones {g.Result.Bones} flips {g.Result.Flips} air {g.Result.AirTime:0.00} rest {g.Result.GameSeconds:0.0} rested {g.Result.Rested} fastest {g.FastestBody:0.0} steps {g.Result.PhysicsSteps} wallms {g.Result.WallMs:0}"));
+                    $"GAME {g.Setup.Map} {g.Setup.Pose} {g.Setup.Vehicle ?? "-"} {g.Seed} {g.Ratio:0.###} bones {g.Result.Bones} flips {g.Result.Flips} air {g.Result.AirTime:0.00} rest {g.Result.GameSeconds:0.0} rested {g.Result.Rested} fastest {g.FastestBody:0.0} at {g.RestPlace.X:0},{g.RestPlace.Y:0} steps {g.Result.PhysicsSteps} wallms {g.Result.WallMs:0}"));
             if (shards == 1) PrintTable(games, maps, scoring);
         }
 
@@ -96,13 +96,29 @@ public static class MissionBench
         return 0;
     }
 
+    /// <summary>Full power as a player gives it: seed 1 stops the gauge at the top, the others somewhere in its
+    /// top 5 % (a lone launch is the same game every time, so the seeds would otherwise all agree).</summary>
+    static float FullPower(int seed) => seed == 1 ? 1f : 1f - 0.05f * (float)new Random(seed).NextDouble();
+
     static Game Play(Setup s, int seed, float ratio)
     {
         float fastest = 0f;
-        var r = Simulation.Play(new SimulationOptions(s.Map, s.Pose, ratio, seed, s.Vehicle, null),
-            host => fastest = MathF.Max(fastest, host.Engine.Physics.FastestBodySpeed()), out var error)
+        var place = System.Numerics.Vector2.Zero;
+        float turned = 0f, lastAngle = float.NaN, fastestTurn = 0f;
+        var r = Simulation.Play(new SimulationOptions(s.Map, s.Pose, ratio, seed, s.Vehicle, null), host =>
+            {
+                fastest = MathF.Max(fastest, host.Engine.Physics.FastestBodySpeed());
+                var c = PlayerControlManager.Instance;
+                var figure = s.Vehicle != null ? c?.vehiclesMovement?.playerMovenent : c?.playerMovement;
+                if (!figure.IsAlive()) return;
+                place = figure!.Transform.Position;
+                float a = figure.Transform.Rotation;
+                if (!float.IsNaN(lastAngle)) { turned += MathF.Abs(a - lastAngle); fastestTurn = MathF.Max(fastestTurn, MathF.Abs(a - lastAngle)); }
+                lastAngle = a;
+            }, out var error)
             ?? throw new InvalidOperationException(error);
-        return new Game(s, seed, ratio, r, fastest);
+        Console.Error.WriteLine($"turned {turned / 360f:0.0} turns, fastest {fastestTurn:0} deg/frame");
+        return new Game(s, seed, ratio, r, fastest, place);
     }
 
     /// <summary>Per map and kind: the set-up with the highest median, that median, and its share of seeds at or

@@ -45,6 +45,9 @@ public static class HudBuilder
 
     static readonly Color Muted = Color.Hex("#AEB6C8");
 
+    /// <summary>Real seconds on the still wreck before the results panel slides in.</summary>
+    public const float ResultsHold = 1f;
+
     /// <summary>Mission panel's distance below the top in play, and its place under the end screen.</summary>
     const float MissionTop = -240f;
     const float MissionEndDrop = -620f;
@@ -95,6 +98,9 @@ public static class HudBuilder
         var textStatus = Label("textStatus", statusVehicle.Transform, "", 40);
         textStatus.Rect!.Stretch();
         statusVehicle.SetActive(false);
+
+        // What the flight scores, over the play field and under the end screen.
+        FlightFeedbackBuilder.Build(canvas, tuning);
 
         // ---- end-of-game layer: the backdrop, then what stays readable over it ----
         var bgPanel = Image("bgPanel", root, Center, Vector2.Zero, Vector2.Zero, UiArt.Backdrop);
@@ -163,6 +169,7 @@ public static class HudBuilder
         gui.textStatus = textStatus;
         gui.statusVehicle = statusVehicle;
         gui.loadingpan = loading.GameObject;
+        gui.resultsHold = ResultsHold;
         end.bgPanel = bgPanel.GameObject;
 
         var pause = new GameObject("PauseControl", managers.Transform).AddComponent<PausePanel>();

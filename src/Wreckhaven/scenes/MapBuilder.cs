@@ -70,18 +70,51 @@ public static class MapBuilder
         sr.Size = max - min;
         sr.SortingOrder = -1000;
 
-        // The far layer repeats at its own size and rises from the map's floor, as a skyline stands on the ground.
+        // The far layer repeats at its own size and rises from the lowest ground under each tile, as a skyline
+        // stands on the ground: on a mountain it climbs with the slopes. A wall of towers repeats upwards too.
         var farSprite = SpriteLibrary.Get(MapArt.FarName(map.Theme));
-        float tile = farSprite.WorldSize.X;
-        float baseY = map.BoundsMin.Y;
+        float tile = farSprite.WorldSize.X, tall = farSprite.WorldSize.Y;
+        bool upwards = ThemeArt.RepeatsUp(map.Theme) && tall > 1f;
         for (float x = min.X + tile * 0.5f; x - tile * 0.5f < max.X; x += tile)
         {
-            var far = new GameObject("far", root.Transform);
-            far.Transform.Position = new Vector2(x, baseY);
-            var fr = far.AddComponent<SpriteRenderer>();
-            fr.Sprite = farSprite;
-            fr.SortingOrder = -900;
+            float baseY = upwards ? map.BoundsMin.Y : MathF.Max(map.BoundsMin.Y, LowestGround(map, x - tile * 0.5f, x + tile * 0.5f) - 2f);
+            for (float y = baseY; ; y += tall)
+            {
+                var far = new GameObject("far", root.Transform);
+                far.Transform.Position = new Vector2(x, y);
+                var fr = far.AddComponent<SpriteRenderer>();
+                fr.Sprite = farSprite;
+                fr.SortingOrder = -900;
+                if (!upwards || y + tall >= max.Y) break;
+            }
         }
+    }
+
+    /// <summary>The lowest of the surface heights at the two ends and the middle of [x0, x1]: the highest top
+    /// of a block at each of those x, or the floor.</summary>
+    internal static float LowestGround(MapData map, float x0, float x1)
+    {
+        float low = float.MaxValue;
+        for (int k = 0; k < 3; k++) low = MathF.Min(low, GroundAt(map, x0 + (x1 - x0) * 0.5f * k));
+        return low;
+    }
+
+    static float GroundAt(MapData map, float x)
+    {
+        float top = map.BoundsMin.Y;
+        foreach (var b in map.Blocks)
+        {
+            // The top edge of the (possibly tilted) box, where it spans x.
+            float a = b.Angle * Angles.DegToRad;
+            var u = new Vector2(MathF.Cos(a), MathF.Sin(a)) * (b.Size.X * 0.5f);
+            var v = new Vector2(-MathF.Sin(a), MathF.Cos(a)) * (b.Size.Y * 0.5f);
+            var p0 = b.Center - u + v; var p1 = b.Center + u + v;
+            if (p0.X > p1.X) (p0, p1) = (p1, p0);
+            if (x < p0.X || x > p1.X || p1.X - p0.X < 1e-4f) continue;
+            float y = p0.Y + (p1.Y - p0.Y) * (x - p0.X) / (p1.X - p0.X);
+            if (y > top) top = y;
+        }
+        return top;
     }
 
     static void Block(GameObject root, string name, MapBlock b)

@@ -68,7 +68,7 @@ public class ContentTests
 
     [Theory]
     [InlineData(2, "Map Construction Yard", false)]
-    [InlineData(9, "Map City Stairs", true)]     // a number the catalogue does not have
+    [InlineData(99, "Map City Stairs", true)]    // a number the catalogue does not have
     public void The_game_scene_builds_the_chosen_map(int number, string built, bool complaint)
     {
         using var rig = new MainSceneRig(map: number);
