@@ -14,13 +14,14 @@ public static class MissionBench
 {
     sealed record Setup(int Map, int Pose, string? Vehicle);
 
-    sealed record Game(Setup Setup, int Seed, float Ratio, SimulationResult Result, float FastestBody, System.Numerics.Vector2 RestPlace);
+    sealed record Game(Setup Setup, int Seed, float Ratio, SimulationResult Result, float FastestBody, System.Numerics.Vector2 RestPlace, double StepMicros);
 
     public static int Run(string[] args)
     {
         int seeds = 4, random = 300, shard = 0, shards = 1;
         bool vehicles = true, table = true;
         List<int>? onlyMaps = null;
+        string? onlyVehicle = null;
         for (int i = 0; i < args.Length; i++)
         {
             string next = i + 1 < args.Length ? args[i + 1] : "";
@@ -30,6 +31,7 @@ public static class MissionBench
                 case "--random": random = int.Parse(next, CultureInfo.InvariantCulture); break;
                 case "--maps": onlyMaps = next.Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToList(); break;
                 case "--no-vehicles": vehicles = false; break;
+                case "--vehicle": onlyVehicle = next; break;
                 case "--no-table": table = false; break;
                 case "--shard":
                     var parts = next.Split('/');
@@ -52,6 +54,7 @@ public static class MissionBench
             for (int m = 0; m < maps.Count; m++)
             {
                 if (onlyMaps != null && !onlyMaps.Contains(m)) continue;
+                if (onlyVehicle != null) { setups.Add(new Setup(m, 0, onlyVehicle)); continue; }
                 for (int p = 0; p < poses; p++) setups.Add(new Setup(m, p, null));
                 if (vehicles) foreach (var v in VehicleNames.All) setups.Add(new Setup(m, 0, v));
             }
@@ -62,7 +65,7 @@ public static class MissionBench
                     if (n++ % shards == shard) games.Add(Play(s, seed, FullPower(seed)));
             foreach (var g in games)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"GAME {g.Setup.Map} {g.Setup.Pose} {g.Setup.Vehicle ?? "-"} {g.Seed} {g.Ratio:0.###} bones {g.Result.Bones} flips {g.Result.Flips} air {g.Result.AirTime:0.00} rest {g.Result.GameSeconds:0.0} rested {g.Result.Rested} fastest {g.FastestBody:0.0} at {g.RestPlace.X:0},{g.RestPlace.Y:0} steps {g.Result.PhysicsSteps} wallms {g.Result.WallMs:0}"));
+                    $"GAME {g.Setup.Map} {g.Setup.Pose} {g.Setup.Vehicle ?? "-"} {g.Seed} {g.Ratio:0.###} bones {g.Result.Bones} flips {g.Result.Flips} air {g.Result.AirTime:0.00} rest {g.Result.GameSeconds:0.0} rested {g.Result.Rested} fastest {g.FastestBody:0.0} at {g.RestPlace.X:0},{g.RestPlace.Y:0} stepus {g.StepMicros:0.0} steps {g.Result.PhysicsSteps} wallms {g.Result.WallMs:0}"));
             if (shards == 1) PrintTable(games, maps, scoring);
         }
 
@@ -105,9 +108,17 @@ public static class MissionBench
         float fastest = 0f;
         var place = System.Numerics.Vector2.Zero;
         float turned = 0f, lastAngle = float.NaN, fastestTurn = 0f;
+        string fastestName = "";
+        long lastTicks = -1, lastSteps = 0;
+        var stepTimes = new List<double>(4096);
         var r = Simulation.Play(new SimulationOptions(s.Map, s.Pose, ratio, seed, s.Vehicle, null), host =>
             {
-                fastest = MathF.Max(fastest, host.Engine.Physics.FastestBodySpeed());
+                // The physics step's own cost, frame by frame: what a big map adds to every step.
+                long ticks = host.Engine.Physics.StepTicks, steps = Time.StepCount;
+                if (lastTicks >= 0 && steps > lastSteps) stepTimes.Add((ticks - lastTicks) * 1e6 / System.Diagnostics.Stopwatch.Frequency / (steps - lastSteps));
+                lastTicks = ticks; lastSteps = steps;
+                float now = host.Engine.Physics.FastestBodySpeed(out var which);
+                if (now > fastest) { fastest = now; fastestName = which?.Name ?? "?"; }
                 var c = PlayerControlManager.Instance;
                 var figure = s.Vehicle != null ? c?.vehiclesMovement?.playerMovenent : c?.playerMovement;
                 if (!figure.IsAlive()) return;
@@ -117,8 +128,9 @@ public static class MissionBench
                 lastAngle = a;
             }, out var error)
             ?? throw new InvalidOperationException(error);
-        Console.Error.WriteLine($"turned {turned / 360f:0.0} turns, fastest {fastestTurn:0} deg/frame");
-        return new Game(s, seed, ratio, r, fastest, place);
+        Console.Error.WriteLine($"turned {turned / 360f:0.0} turns, fastest {fastestTurn:0} deg/frame; fastest body {fastestName} {fastest:0.0} m/s");
+        stepTimes.Sort();
+        return new Game(s, seed, ratio, r, fastest, place, stepTimes.Count > 0 ? stepTimes[stepTimes.Count / 2] : 0);
     }
 
     /// <summary>Per map and kind: the set-up with the highest median, that median, and its share of seeds at or
@@ -128,11 +140,13 @@ public static class MissionBench
         var middle = new float[3];
         for (int k = 0; k < 3; k++) middle[k] = (scoring.Missions[k].TargetLow + scoring.Missions[k].TargetHigh - 1) / 2;
         Console.WriteLine($"middle targets: bones {middle[0]}, flips {middle[1]}, air {middle[2]} s");
-        Console.WriteLine("map                      kind   best set-up            median  reach   | slowest rest s  fastest m/s");
+        Console.WriteLine("map                      kind   best set-up            median  reach   | slowest rest s  fastest m/s  step µs");
         var reachMaps = new int[3];
         foreach (var byMap in games.GroupBy(g => g.Setup.Map).OrderBy(g => g.Key))
         {
             float slowest = byMap.Max(g => g.Result.GameSeconds);
+            var stepCosts = byMap.Select(g => g.StepMicros).OrderBy(v => v).ToList();
+            double stepMedian = stepCosts[stepCosts.Count / 2];
             float fastest = byMap.Max(g => g.FastestBody);
             bool allRested = byMap.All(g => g.Result.Rested);
             for (int k = 0; k < 3; k++)
@@ -147,7 +161,7 @@ public static class MissionBench
                 }
                 if (bestShare >= 0.5f) reachMaps[k]++;
                 string name = k == 0 ? maps[byMap.Key].Name : "";
-                string tail = k == 0 ? $"| {slowest,8:0.0}{(allRested ? "" : " (not all)")}  {fastest,9:0.0}" : "|";
+                string tail = k == 0 ? $"| {slowest,8:0.0}{(allRested ? "" : " (not all)")}  {fastest,9:0.0}  {stepMedian,8:0.0}" : "|";
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{byMap.Key,2} {name,-21} {KindName(k),-6} {Describe(best!),-22} {bestMedian,6:0.#}  {bestShare * 100,4:0} %  {tail}"));
             }
