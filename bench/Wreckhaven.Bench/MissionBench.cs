@@ -111,7 +111,7 @@ public static class MissionBench
         string fastestName = "";
         long lastTicks = -1, lastSteps = 0;
         var stepTimes = new List<double>(4096);
-        var r = Simulation.Play(new SimulationOptions(s.Map, s.Pose, ratio, seed, s.Vehicle, null), host =>
+        var r = Simulation.Play(new SimulationOptions(s.Map, s.Pose, ratio, seed, s.Vehicle, null), (host, figure) =>
             {
                 // The physics step's own cost, frame by frame: what a big map adds to every step.
                 long ticks = host.Engine.Physics.StepTicks, steps = Time.StepCount;
@@ -119,10 +119,8 @@ public static class MissionBench
                 lastTicks = ticks; lastSteps = steps;
                 float now = host.Engine.Physics.FastestBodySpeed(out var which);
                 if (now > fastest) { fastest = now; fastestName = which?.Name ?? "?"; }
-                var c = PlayerControlManager.Instance;
-                var figure = s.Vehicle != null ? c?.vehiclesMovement?.playerMovenent : c?.playerMovement;
                 if (!figure.IsAlive()) return;
-                place = figure!.Transform.Position;
+                place = figure.Transform.Position;
                 float a = figure.Transform.Rotation;
                 if (!float.IsNaN(lastAngle)) { turned += MathF.Abs(a - lastAngle); fastestTurn = MathF.Max(fastestTurn, MathF.Abs(a - lastAngle)); }
                 lastAngle = a;

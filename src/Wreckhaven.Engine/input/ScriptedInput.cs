@@ -7,6 +7,7 @@ public sealed class ScriptedInput : IInputSource
 {
     readonly List<Key> taps = new();
     readonly List<(Key Key, bool Down)> keyChanges = new();
+    readonly System.Text.StringBuilder typing = new();
 
     public Vector2 PointerPosition { get; set; }
     public bool PointerDown { get; set; }
@@ -17,6 +18,13 @@ public sealed class ScriptedInput : IInputSource
     public void Tap(Key k) => taps.Add(k);
     public void Hold(Key k) => keyChanges.Add((k, true));
     public void Release(Key k) => keyChanges.Add((k, false));
+    /// <summary>The characters arrive as typed text in the next frame.</summary>
+    public void Type(string text) => typing.Append(text);
+
+    /// <summary>The pointer's button goes down and up within the next frame, as a quick click or a touchpad tap does.</summary>
+    public void TapPointer() => pointerTaps++;
+
+    int pointerTaps;
 
     public void Poll(InputState state)
     {
@@ -29,5 +37,9 @@ public sealed class ScriptedInput : IInputSource
         keyChanges.Clear();
         foreach (var k in taps) state.TapKey(k);
         taps.Clear();
+        if (pointerTaps > 0) state.TapPointer();
+        pointerTaps = 0;
+        for (int i = 0; i < typing.Length; i++) state.AddTyped(typing[i]);
+        typing.Clear();
     }
 }

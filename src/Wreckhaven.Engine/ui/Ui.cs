@@ -49,6 +49,31 @@ public static class Ui
         return t;
     }
 
+    /// <summary>A child text field: its background image (nine-sliced when the sprite has borders), a label
+    /// on the left inside <see cref="UiTextField.Padding"/> and a caret, both not catching the pointer.</summary>
+    public static UiTextField CreateTextField(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size,
+        Sprite? background = null, float fontSize = 36f, string placeholder = "")
+    {
+        var bg = CreateImage(name, parent, anchor, position, size, background);
+        if (background != null && background.Border != Vector4.Zero) bg.ImageType = ImageType.Sliced;
+        var go = bg.GameObject;
+        var field = go.AddComponent<UiTextField>();
+        field.Placeholder = placeholder;
+
+        var label = CreateText(name + " Text", go.Transform, "", fontSize);
+        label.Alignment = TextAlign.MiddleLeft;
+        label.Rect!.SizeDelta = new Vector2(-2 * field.Padding, 0);
+        field.Label = label;
+
+        var caret = CreateImage(name + " Caret", go.Transform, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(4, fontSize * 1.1f));
+        caret.Rect!.Pivot = new Vector2(0, 0.5f);
+        caret.RaycastTarget = false;
+        caret.Enabled = false;
+        field.Caret = caret;
+        field.Text = "";
+        return field;
+    }
+
     /// <summary>Clicks the object's button as a full press would (down, up, click). False when the object
     /// has no button or the button takes no click (inactive, disabled, locked by a group).</summary>
     public static bool Click(GameObject obj)

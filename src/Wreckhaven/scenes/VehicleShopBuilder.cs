@@ -58,6 +58,17 @@ public static class VehicleShopBuilder
         var btnVehicle = FindVehicleButton(engine) ?? VehicleButton(root);
 
         var selectObj = Ui.CreateRect("VehicleSelect", root).Stretch().GameObject;
+        // The button and its badge belong to the play field, under the end screen's backdrop; the panel
+        // covers the score but leaves the balance readable, and the end screen draws over it.
+        var endBackdrop = root.Find("bgPanel");
+        if (endBackdrop != null)
+        {
+            PutBefore(btnVehicle.Transform, endBackdrop);
+            var badge = root.Find("statusVehicle");
+            if (badge != null) PutBefore(badge, endBackdrop);
+        }
+        var balance = root.Find("coinPill");
+        if (balance != null) PutBefore(selectObj.Transform, balance);
         var panel = Ui.CreateRect("panelVehicleSelect", selectObj.Transform).Stretch().GameObject;
         var backdrop = Image("vehicleBackdrop", panel.Transform, Center, Vector2.Zero, Vector2.Zero, UiArt.Backdrop);
         backdrop.Rect!.Stretch();
@@ -108,10 +119,12 @@ public static class VehicleShopBuilder
         select._Vehicle = catalogue;
         select.anim = anim;
         fix.vehicles = select;
+        panel.AddComponent<InterstitialTrigger>().isSelection = true;
         panel.SetActive(false);
 
         if (gui != null) btnClose.OnClick += gui.HideSelectVehicle;
         else btnClose.OnClick += select.HideVehicleSelect;
+        panel.AddComponent<Closable>().OnClose = () => btnClose.Click();
 
         if (gui != null) btnVehicle.OnClick += gui.OnClick_Vehicle;
         else btnVehicle.OnClick += select.ShowVehicleSelect;
@@ -163,6 +176,12 @@ public static class VehicleShopBuilder
         float x = left - d.Rear + 0.3f;
         if (x > right - d.Front - 0.2f) x = (left + right) * 0.5f;
         return new Vector2(x, top + 0.03f);
+    }
+
+    static void PutBefore(Transform t, Transform anchor)
+    {
+        int at = anchor.GetSiblingIndex();
+        t.SetSiblingIndex(t.GetSiblingIndex() < at ? at - 1 : at);
     }
 
     static UiButton? FindVehicleButton(Engine.Engine engine)

@@ -29,11 +29,10 @@ public class BigMapTests
         var data = Shipped[map];
         float fastest = 0f;
         string? outside = null;
-        var r = Simulation.Play(new SimulationOptions(map, pose, 1f, 3, null, null), host =>
+        var r = Simulation.Play(new SimulationOptions(map, pose, 1f, 3, null, null), (host, figure) =>
         {
             fastest = MathF.Max(fastest, host.Engine.Physics.FastestBodySpeed());
-            var figure = PlayerControlManager.Instance?.playerMovement;
-            if (figure == null || outside != null) return;
+            if (!figure.IsAlive() || outside != null) return;
             // A hard landing may press a part a little into the floor; half a metre in, it would be going through.
             const float pressed = 0.5f;
             foreach (var part in figure.rg2dchils)
