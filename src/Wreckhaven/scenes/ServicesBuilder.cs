@@ -68,7 +68,8 @@ public static class ServicesBuilder
 
     static MoreGamesForMenu BuildIcon(Transform parent)
     {
-        var img = Image("MoreGamesIcon", parent, new Vector2(0f, 0.5f), new Vector2(150, 40), new Vector2(190, 190), ServiceArt.Get(ServiceArt.PromoPlaceholder), catchesPointer: true);
+        // Top right, clear of the title, the crash badge and the reward buttons on the left.
+        var img = Image("MoreGamesIcon", parent, new Vector2(1f, 1f), new Vector2(-150, -150), new Vector2(180, 180), ServiceArt.Get(ServiceArt.PromoPlaceholder), catchesPointer: true);
         img.Rect!.Pivot = Center;
         img.PreserveAspect = true;
         var button = img.GameObject.AddComponent<UiButton>();
@@ -139,11 +140,12 @@ public static class ServicesBuilder
         var btnBoard = Round("btnLeaderboardEnd", t, new Vector2(1f, 0f), new Vector2(-96, 80), 120, MenuArt.Get(MenuArt.IconLeaderboard));
         btnBoard.OnClick += board.Clicked;
 
-        var strip = Ui.CreateRect("MoreGamesEnd", t).Place(new Vector2(1f, 0.5f), new Vector2(40, 0), new Vector2(220, 640), new Vector2(0f, 0.5f));
+        // Beside the box, below the vehicle button's corner.
+        var strip = Ui.CreateRect("MoreGamesEnd", t).Place(new Vector2(1f, 0.5f), new Vector2(40, -70), new Vector2(220, 600), new Vector2(0f, 0.5f));
         var items = new List<MoreGamesForEnd>(3);
         for (int i = 0; i < 3; i++)
         {
-            var img = Image("moreGame" + i, strip.Transform, new Vector2(0.5f, 1f), new Vector2(0, -150 - 190 * i), new Vector2(170, 170), ServiceArt.Get(ServiceArt.PromoPlaceholder), catchesPointer: true);
+            var img = Image("moreGame" + i, strip.Transform, new Vector2(0.5f, 1f), new Vector2(0, -110 - 180 * i), new Vector2(160, 160), ServiceArt.Get(ServiceArt.PromoPlaceholder), catchesPointer: true);
             img.Rect!.Pivot = Center;
             img.PreserveAspect = true;
             var button = img.GameObject.AddComponent<UiButton>();
@@ -153,7 +155,7 @@ public static class ServicesBuilder
             item.render = img;
             button.OnClick += item.ImageClicked;
             // The caption rides on the first item, so it goes when the promotion is off.
-            if (i == 0) Label("lblMoreGamesEnd", img.Transform, "MORE GAMES", 34).Rect!.Place(new Vector2(0.5f, 1f), new Vector2(0, 70), new Vector2(260, 50), new Vector2(0.5f, 0f));
+            if (i == 0) Label("lblMoreGamesEnd", img.Transform, "MORE GAMES", 32).Rect!.Place(new Vector2(0.5f, 1f), new Vector2(0, 6), new Vector2(220, 46), new Vector2(0.5f, 0f));
             items.Add(item);
         }
         return new EndServiceRefs(share, board, items);

@@ -9,7 +9,7 @@ namespace Wreckhaven;
 /// scores with the signed-in one highlighted, a button to sign in as someone else, and a close button.</summary>
 public sealed class LeaderboardOverlay : Behaviour
 {
-    public const int Rows = 7;
+    public const int Rows = 6;
     public const string Title = "LEADERBOARD";
     public const string Empty = "No scores on this map yet.";
     public const string NotSignedIn = "Not signed in";
@@ -86,7 +86,7 @@ public sealed class LeaderboardOverlay : Behaviour
         var go = canvas.GameObject;
         var root = canvas.Transform;
         Backdrop("boardBackdrop", root, 0.6f);
-        var box = Image("boardBox", root, Center, Vector2.Zero, new Vector2(1240, 960), UiArt.Get(UiArt.Panel), sliced: true, catchesPointer: true);
+        var box = Image("boardBox", root, Center, Vector2.Zero, new Vector2(1240, 900), UiArt.Get(UiArt.Panel), sliced: true, catchesPointer: true);
         box.Rect!.Pivot = Center;
         var t = box.Transform;
         Label("lblBoard", t, Title, 76).Rect!.Place(new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(1000, 100), new Vector2(0.5f, 1f));
@@ -121,7 +121,7 @@ public sealed class LeaderboardOverlay : Behaviour
         empty.Rect!.Place(new Vector2(0.5f, 1f), new Vector2(0, -420), new Vector2(980, 80), new Vector2(0.5f, 1f));
         overlay.txtEmpty = empty;
 
-        var change = Word("btnChangePlayer", t, new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(480, 110), "CHANGE PLAYER", null, secondary: true);
+        var change = Word("btnChangePlayer", t, new Vector2(0.5f, 0f), new Vector2(0, 66), new Vector2(480, 110), "CHANGE PLAYER", null, secondary: true);
         var close = Round("btnBoardClose", t, new Vector2(1f, 1f), new Vector2(-70, -70), 100, ServiceArt.Get(ServiceArt.IconClose));
 
         prev.OnClick += overlay.Previous;

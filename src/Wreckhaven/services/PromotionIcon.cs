@@ -5,8 +5,9 @@ using Wreckhaven.Engine;
 namespace Wreckhaven;
 
 /// <summary>Downloads a promoted game's icon into an image widget. Only a PNG or JPEG of sane size is
-/// shown; anything else keeps the widget's picture and logs one line. Icons are kept for the run, so the
-/// menu's turning icon downloads each address once.</summary>
+/// shown; until it arrives, and when what arrives is not one, the widget shows the stand-in tile (one log
+/// line says why), never another game's picture. Icons are kept for the run, so the menu's turning icon
+/// downloads each address once.</summary>
 public static class PromotionIcon
 {
     public const long MaxBytes = 1024 * 1024;
@@ -22,6 +23,7 @@ public static class PromotionIcon
             render.Sprite = known;
             yield break;
         }
+        render.Sprite = ServiceArt.Get(ServiceArt.PromoPlaceholder);
         if (string.IsNullOrEmpty(url)) yield break;
         var request = Web.DownloadBytes(url, ServiceSettings.Current.DownloadTimeout, MaxBytes);
         yield return request;
