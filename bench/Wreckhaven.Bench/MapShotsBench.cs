@@ -85,7 +85,10 @@ public static class MapShotsBench
             yield return Wait.RealSeconds(4f);
             var done = GameObject.Engine.Scenes.FindObject("btnDone");
             if (done != null && done.ActiveInHierarchy) Ui.Click(done);
-            yield return Wait.RealSeconds(2.5f);
+            // The launch button is back once the camera has glided home.
+            var play = GameObject.Engine.Scenes.FindObject("btnPlay");
+            for (float t = 0f; t < 10f && play != null && !play.ActiveInHierarchy; t += Time.UnscaledDeltaTime) yield return null;
+            yield return Wait.RealSeconds(0.3f);
 
             control.OnStartPress();
             yield return Wait.RealSeconds(control.durationClick);

@@ -34,11 +34,11 @@ public sealed class CameraFollow : Behaviour
     /// hit are both on screen.</summary>
     public float BaseSize;
     /// <summary>Metres of half-height added per m/s of the target's speed.</summary>
-    public float WidenPerSpeed = 0.14f;
+    public float WidenPerSpeed = 0.1f;
     /// <summary>Share of the target's height over the ground added to the half-height.</summary>
-    public float WidenPerHeight = 0.45f;
+    public float WidenPerHeight = 0.35f;
     /// <summary>The widest view, as a multiple of <see cref="BaseSize"/>.</summary>
-    public float MaxWiden = 4f;
+    public float MaxWiden = 3f;
     /// <summary>Seconds of the target's flight the view looks ahead of it.</summary>
     public float LookAhead = 0.3f;
     /// <summary>Seconds the view takes to widen, and (slower) to close in again.</summary>

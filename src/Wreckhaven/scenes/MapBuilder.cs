@@ -10,6 +10,8 @@ public static class MapBuilder
     /// <summary>How far a platform's trigger strip reaches beyond its block, metres.</summary>
     public const float StripMargin = 0.35f;
     const float Edge = 0.045f;
+    /// <summary>How deep from its top a wooden or brick block shows its planks or courses, metres.</summary>
+    const float LinedDepth = 6f;
 
     public static Template Build(MapData map)
     {
@@ -43,7 +45,11 @@ public static class MapBuilder
         Block(ground, "wall right", new MapBlock(new Vector2(max.X + t * 0.5f, (min.Y + max.Y) * 0.5f), new Vector2(t, h + 2 * t), 0f, closure, false));
         Block(ground, "ceiling", new MapBlock(new Vector2((min.X + max.X) * 0.5f, max.Y + t * 0.5f), new Vector2(w + 2 * t, t), 0f, closure, false));
 
-        for (int i = 0; i < map.Blocks.Count; i++) Block(ground, "block " + i, map.Blocks[i]);
+        for (int i = 0; i < map.Blocks.Count; i++)
+        {
+            var b = map.Blocks[i];
+            Block(ground, "block " + i, b, b.Flight >= 0 ? map.Flights[b.Flight].Rise : -1f);
+        }
         for (int i = 0; i < map.Flights.Count; i++) FlightStrip(ground, i, map.Flights[i]);
         for (int i = 0; i < map.Props.Count; i++) Prop(root, "prop " + i, map.Props[i]);
         if (map.HasHazards) HazardTemplates.AddToMap(root.Transform, map);
@@ -117,7 +123,8 @@ public static class MapBuilder
         return top;
     }
 
-    static void Block(GameObject root, string name, MapBlock b)
+    /// <summary>A static block; <paramref name="riser"/> is the rise of the flight a step belongs to (−1 for none).</summary>
+    static void Block(GameObject root, string name, MapBlock b, float riser = -1f)
     {
         var obj = new GameObject(name, root.Transform) { Layer = Layers.Ground };
         if (b.Platform) obj.Tag = "PLATFORM";
@@ -132,8 +139,10 @@ public static class MapBuilder
         // Tilted blocks (ramps) are drawn behind level ones, so the part of a ramp sunk into the ground is hidden.
         int back = b.Angle != 0f ? -5 : 0;
         Quad(obj, Vector2.Zero, b.Size, look.Fill, -100 + back);
+        // Planks and courses of bricks in the top few metres only: a tower's worth of them would be thousands of
+        // quads, and below the top they read as texture anyway.
         if (b.Material == "wood" || b.Material == "brick")
-            for (float y = -b.Size.Y * 0.5f + 0.25f; y < b.Size.Y * 0.5f - 0.1f; y += 0.25f)
+            for (float y = MathF.Max(-b.Size.Y * 0.5f + 0.25f, b.Size.Y * 0.5f - LinedDepth); y < b.Size.Y * 0.5f - 0.1f; y += 0.25f)
                 Quad(obj, new Vector2(0, y), new Vector2(b.Size.X, 0.025f), look.Lines, -99 + back);
         if (b.Material == "concrete" && b.Size.X > 1.5f)
             for (float x = -b.Size.X * 0.5f + 1.2f; x < b.Size.X * 0.5f - 0.2f; x += 1.2f)
@@ -144,8 +153,10 @@ public static class MapBuilder
         var o = Painter.OutlineColor;
         Quad(obj, new Vector2(0, b.Size.Y * 0.5f - Edge * 0.5f), new Vector2(b.Size.X, Edge), o, -97 + back);
         Quad(obj, new Vector2(0, -b.Size.Y * 0.5f + Edge * 0.5f), new Vector2(b.Size.X, Edge), o, -97 + back);
-        Quad(obj, new Vector2(-b.Size.X * 0.5f + Edge * 0.5f, 0), new Vector2(Edge, b.Size.Y), o, -97 + back);
-        Quad(obj, new Vector2(b.Size.X * 0.5f - Edge * 0.5f, 0), new Vector2(Edge, b.Size.Y), o, -97 + back);
+        // A step's sides are outlined only where they show, over the step below: its riser.
+        float side = riser >= 0f ? MathF.Min(b.Size.Y, riser + Edge) : b.Size.Y;
+        Quad(obj, new Vector2(-b.Size.X * 0.5f + Edge * 0.5f, (b.Size.Y - side) * 0.5f), new Vector2(Edge, side), o, -97 + back);
+        Quad(obj, new Vector2(b.Size.X * 0.5f - Edge * 0.5f, (b.Size.Y - side) * 0.5f), new Vector2(Edge, side), o, -97 + back);
 
         if (b.Platform && b.Flight < 0)
         {

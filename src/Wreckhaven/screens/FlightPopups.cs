@@ -135,7 +135,7 @@ public sealed class FlightPopups : Behaviour
         var p = new Vector2(screen.X, view.Y - screen.Y) / scale;
         // Kept on screen, clear of the edges, whatever the figure does.
         var size = canvas.Size;
-        return new Vector2(Math.Clamp(p.X, 320f, MathF.Max(320f, size.X - 320f)), Math.Clamp(p.Y, 420f, MathF.Max(420f, size.Y - 330f)));
+        return new Vector2(Math.Clamp(p.X, 360f, MathF.Max(360f, size.X - 440f)), Math.Clamp(p.Y, 440f, MathF.Max(440f, size.Y - 460f)));
     }
 
     void Animate(float dt)

@@ -67,7 +67,7 @@ public static class ThemeArt
             case "industrial": Industrial(p, bottom, ref rng); break;
             case "night": Night(p, bottom, ref rng); break;
             case "mountain": Peaks(p, bottom, height, ref rng, lift: false); break;
-            case "skijump": Peaks(p, bottom, height, ref rng, lift: true); break;
+            case "skijump": Peaks(p, bottom, height, ref rng, lift: false); break;
             case "hillside": Hillside(p, bottom, ref rng); break;
             case "highrise": Highrise(p, bottom, height, ref rng); break;
             case "playground": Playground(p, bottom, ref rng); break;
