@@ -138,6 +138,25 @@ public sealed class PhysicsWorld : IDisposable
     public int BodyCount => world.BodyList.Count;
     public int ContactCount => world.ContactCount;
 
+    /// <summary>Speed of the fastest body now, metres per second (for benchmarks and checks).</summary>
+    public float FastestBodySpeed() => FastestBodySpeed(out _);
+
+    /// <summary>Speed of the fastest body now, m/s, and the object it moves (null for a body of no object's).</summary>
+    public float FastestBodySpeed(out GameObject? which)
+    {
+        float best = 0f;
+        which = null;
+        var bodies = world.BodyList;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            float v = bodies[i].LinearVelocity.LengthSquared();
+            if (v <= best) continue;
+            best = v;
+            which = bodies[i].Tag switch { RigidBody rb => rb.GameObject, Collider c => c.GameObject, _ => null };
+        }
+        return MathF.Sqrt(best);
+    }
+
     // ---- layer matrix ----
 
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)

@@ -44,6 +44,7 @@ public static class MainScene
         camera.BackgroundColor = MapArt.Sky(map?.Theme ?? "city").Top;
         var follow = camObj.AddComponent<CameraFollow>();
         follow.ViewCamera = camera;
+        follow.BaseSize = camera.OrthographicSize;
         var overview = camObj.AddComponent<CameraEffectBeforeGame>();
         if (map != null)
         {
