@@ -25,6 +25,8 @@ public static class GameApp
             ? SettingsStore.Open(DataFolder.SettingsFile(DataFolder.Current))
             : SettingsStore.OpenInMemory();
         Settings.Use(store);
+        DebugKeys.Enabled = options.DebugKeys;
+        if (ownStore) LogSetup.ToFolder(DataFolder.Current);
         using var leaderboard = LocalLeaderboard.Open(store.FilePath);
         Leaderboards.Current = leaderboard;
         // The attract mode plays as a returning player: the guided first game would hold its launches.
@@ -33,14 +35,8 @@ public static class GameApp
         {
             using var engine = new Wreckhaven.Engine.Engine();
             RegisterScenes(engine);
-            var hostOptions = new RaylibHostOptions
-            {
-                Width = options.Width,
-                Height = options.Height,
-                Fullscreen = options.Fullscreen,
-                ScreenshotDir = options.ScreenshotDir,
-                Frames = options.Frames,
-            };
+            DesktopSettings.ApplyAudio();
+            var hostOptions = DesktopSettings.HostOptions(options);
             return RaylibHost.Run(engine, hostOptions, () =>
             {
                 if (options.Demo) DemoPilot.Install(engine);
@@ -52,9 +48,11 @@ public static class GameApp
         }
         finally
         {
+            if (ownStore) DesktopSettings.RememberWindow();
             store.Flush();
             Leaderboards.Reset();
             Settings.Use(SettingsStore.OpenInMemory());
+            LogSetup.Close();
         }
     }
 

@@ -24,15 +24,13 @@ public static class Simulation
 
     public static int Run(SimulationOptions options, TextWriter output)
     {
-        var previousSink = Log.Sink;
-        // The JSON owns standard output; the game's own log lines go to standard error.
-        Log.Sink = static l => Console.Error.WriteLine(l.Level == LogLevel.Plain ? l.Text : l.Level.ToString().ToLowerInvariant() + ": " + l.Text);
+        // The JSON owns standard output; the log's sink (set by the command line) never writes there.
         try
         {
             var result = Play(options, out string? error);
             if (result == null)
             {
-                Console.Error.WriteLine(error);
+                Console.Error.WriteLine("wreckhaven: " + error);
                 return 2;
             }
             output.WriteLine(ToJson(result));
@@ -40,12 +38,8 @@ public static class Simulation
         }
         catch (ContentFileException e)
         {
-            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine("wreckhaven: " + e.Message);
             return 2;
-        }
-        finally
-        {
-            Log.Sink = previousSink;
         }
     }
 

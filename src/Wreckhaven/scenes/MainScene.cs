@@ -90,7 +90,7 @@ public static class MainScene
         var hud = HudBuilder.Build(scene, controller);
         VehicleShopBuilder.Build(scene, controller);
         PresentationBuilder.Build(scene, camera, hud);
-        TutorialBuilder.Build(scene);
+        NewPlayerBuilder.Build(scene);
     }
 
     /// <summary>A pose's launch marker: the push lands at the marker, towards posEnd; the character stands at

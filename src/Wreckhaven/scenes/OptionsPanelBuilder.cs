@@ -22,6 +22,7 @@ public static class OptionsPanelBuilder
     public static readonly List<OptionSwitch> Switches = new()
     {
         new OptionSwitch("REDUCE SHAKE AND FLASHES", DesktopSettings.ReduceMotion, false),
+        new OptionSwitch("Keep my set-up", SetupKeeper.KeepKey, true),
     };
 
     const float RowHeight = 92f, ColumnWidth = 780f, Top = -170f;

@@ -85,7 +85,7 @@ public sealed class WindowTests : IDisposable
         return psi;
     }
 
-    static string GameDll()
+    internal static string GameDll()
     {
         // The test output holds a runnable copy when the SDK copies the referenced executable's files.
         string here = Path.Combine(AppContext.BaseDirectory, "Wreckhaven.dll");
