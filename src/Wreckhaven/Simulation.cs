@@ -62,7 +62,12 @@ public static class Simulation
         bool temporary = o.DataDir == null;
         if (temporary) RemoveStaleFolders(Path.GetTempPath());
         string dir = o.DataDir ?? Path.Combine(Path.GetTempPath(), TemporaryPrefix + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        try { Directory.CreateDirectory(dir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"--data-dir \"{dir}\" cannot be used as a folder: {e.Message}";
+            return null;
+        }
         // A second game on the same folder would write over this one's coins: wait briefly for it, then give up.
         using var folderHold = DataFolderLock.TryAcquire(dir, LockWait, out string? lockError);
         if (folderHold == null) { error = lockError; return null; }

@@ -49,7 +49,7 @@ public sealed class WindowTests : IDisposable
         Assert.False(SingleColour(picture), "the last frame is a single colour");
     }
 
-    static bool SingleColour(Texture t)
+    internal static bool SingleColour(Texture t)
     {
         var p = t.Pixels;
         for (int i = 4; i < p.Length; i += 4)
@@ -115,7 +115,7 @@ public sealed class WindowTests : IDisposable
         return null;
     }
 
-    static (int Exit, string Log) RunToEnd(ProcessStartInfo psi, TimeSpan limit)
+    internal static (int Exit, string Log) RunToEnd(ProcessStartInfo psi, TimeSpan limit)
     {
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
