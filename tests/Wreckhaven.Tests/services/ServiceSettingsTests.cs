@@ -32,6 +32,9 @@ public class ServiceSettingsTests
     {
         string file = Path.Combine(Path.GetTempPath(), "wreckhaven-services-" + Guid.NewGuid().ToString("N") + ".json");
         File.WriteAllText(file, "{ \"ratingDocument\": \"file:///x\" }");
+        // The command line also sets the run's log sink and advert settings; the other tests keep theirs.
+        var sink = Wreckhaven.Engine.Log.Sink;
+        var adverts = AdvertTuning.Overrides;
         try
         {
             var err = new StringWriter();
@@ -42,7 +45,12 @@ public class ServiceSettingsTests
             Assert.Contains(file + ": field \"ratingDocument\"", err.ToString());
             Assert.Equal("", ServiceSettings.Current.RatingDocument);
         }
-        finally { File.Delete(file); }
+        finally
+        {
+            File.Delete(file);
+            Wreckhaven.Engine.Log.Sink = sink;
+            AdvertTuning.Overrides = adverts;
+        }
     }
 
     [Theory]
