@@ -35,6 +35,10 @@ public static class MapBuilder
         float t = MapData.WallThickness;
         float w = max.X - min.X, h = max.Y - min.Y;
         Block(root, "floor", new MapBlock(new Vector2((min.X + max.X) * 0.5f, min.Y - t * 0.5f), new Vector2(w + 2 * t, t), 0f, closure, true));
+        // The ground goes on below the floor, so a wide view (the overview) never shows sky under it.
+        var under = new GameObject("underground", root.Transform);
+        under.Transform.Position = new Vector2((min.X + max.X) * 0.5f, min.Y - t - 15f);
+        Quad(under, Vector2.Zero, new Vector2(w + 2 * t + 80f, 30f), MapArt.Material(closure).Fill, -101);
         Block(root, "wall left", new MapBlock(new Vector2(min.X - t * 0.5f, (min.Y + max.Y) * 0.5f), new Vector2(t, h + 2 * t), 0f, closure, false));
         Block(root, "wall right", new MapBlock(new Vector2(max.X + t * 0.5f, (min.Y + max.Y) * 0.5f), new Vector2(t, h + 2 * t), 0f, closure, false));
         Block(root, "ceiling", new MapBlock(new Vector2((min.X + max.X) * 0.5f, max.Y + t * 0.5f), new Vector2(w + 2 * t, t), 0f, closure, false));
