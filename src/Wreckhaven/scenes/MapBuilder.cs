@@ -73,13 +73,20 @@ public static class MapBuilder
         var farSprite = SpriteLibrary.Get(MapArt.FarName(map.Theme));
         float tile = farSprite.WorldSize.X;
         float baseY = map.BoundsMin.Y;
+        // Every tile shows the same one of the theme's far layers, chosen each time the map is shown.
+        var layer = new GameObject("farLayer", root.Transform);
+        var selector = layer.AddComponent<SpriteSelectorBg>();
+        for (int v = 0; v < MapArt.FarVariants; v++) selector.bgImgs.Add(SpriteLibrary.Get(MapArt.FarName(map.Theme, v)));
         for (float x = min.X + tile * 0.5f; x - tile * 0.5f < max.X; x += tile)
         {
-            var far = new GameObject("far", root.Transform);
+            var far = new GameObject("far", layer.Transform);
             far.Transform.Position = new Vector2(x, baseY);
             var fr = far.AddComponent<SpriteRenderer>();
             fr.Sprite = farSprite;
             fr.SortingOrder = -900;
+            if (selector.fullbg == null) selector.fullbg = fr;
+            else if (selector.simplebg == null) selector.simplebg = fr;
+            else selector.tiles.Add(fr);
         }
     }
 

@@ -47,6 +47,12 @@ public static class MapArt
 
     public static string SkyName(string theme) => "map/sky/" + theme;
     public static string FarName(string theme) => "map/far/" + theme;
+
+    /// <summary>How many far layers each theme has; the game scene shows one of them at random.</summary>
+    public const int FarVariants = 3;
+
+    /// <summary>Variant 0 is the theme's own far layer (the menu and the miniatures show it).</summary>
+    public static string FarName(string theme, int variant) => variant == 0 ? FarName(theme) : FarName(theme) + "/" + variant;
     public static string PropName(string kind, Vector2 size) => $"map/prop/{kind}/{size.X:0.###}x{size.Y:0.###}";
     public static string StandName(string kind) => "map/stand/" + kind;
     /// <summary>The cannon's wheel, a stand piece of its own: the barrel turns with the launch, the wheel does not.</summary>
@@ -63,7 +69,7 @@ public static class MapArt
         lock (gate)
         {
             PaintSky(map.Theme);
-            PaintFar(map.Theme);
+            for (int v = 0; v < FarVariants; v++) PaintFar(map.Theme, v);
             foreach (var p in map.Props) PaintProp(p.Kind, p.Size);
             foreach (var kind in MapData.Stands) PaintStand(kind);
             PaintStand(CannonCarriage);
@@ -95,14 +101,14 @@ public static class MapArt
     const float FarPpu = 32f;
 
     /// <summary>Far layer: a strip 64 m wide and 16 m tall, stretched along the map.</summary>
-    static void PaintFar(string theme)
+    static void PaintFar(string theme, int variant)
     {
-        string name = FarName(theme);
+        string name = FarName(theme, variant);
         if (SpriteLibrary.Contains(name)) return;
         const float W = 64f, Hh = 16f;
         var img = Image(W, Hh, out var p, FarPpu);
         float bottom = -Hh * 0.5f;
-        var rng = new Random(theme.Length * 7919);
+        var rng = new Random(theme.Length * 7919 + variant * 104729);
         switch (theme)
         {
             case "canyon":
@@ -144,10 +150,16 @@ public static class MapArt
                     bool night = theme == "night";
                     var far = night ? H("#1C2547") : H("#A9C6DE"); var near = night ? H("#28335C") : H("#7FA3C2");
                     var lit = night ? H("#F6C945") : H("#CFE3F2");
+                    var farLit = night ? H("#3A4A80") : H("#BBD3E6");
                     for (float x = -W * 0.5f; x < W * 0.5f; x += 2.5f + (float)rng.NextDouble() * 2f)
                     {
                         float w = 2f + (float)rng.NextDouble() * 2.5f, h = 4f + (float)rng.NextDouble() * 9f;
                         p.FillRect(new RectF(x, bottom, w, h), far);
+                        // Faint windows up to the roof, so a far tower that shows over a platform reads as a
+                        // building, not as a pale box standing on it.
+                        for (float wy = bottom + 1f; wy < bottom + h - 0.5f; wy += 1.2f)
+                            for (float wx = x + 0.35f; wx < x + w - 0.45f; wx += 0.8f)
+                                p.FillRect(new RectF(wx, wy, 0.3f, 0.45f), farLit);
                     }
                     for (float x = -W * 0.5f + 1f; x < W * 0.5f; x += 3.5f + (float)rng.NextDouble() * 3f)
                     {
