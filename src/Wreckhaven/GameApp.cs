@@ -10,6 +10,8 @@ public static class GameApp
     {
         Rng.Seed(options.Seed);
         if (!CheckContent()) return 1;
+        using var frameLog = options.FrameLog != null ? GameFrameLog.Open(options.FrameLog) : null;
+        if (options.FrameLog != null && frameLog == null) return Program.BadArguments;
         DataFolder.Override = options.DataDir;
         // The attract mode plays on a store of its own unless a folder is named, so it spends no one's coins.
         bool ownStore = !(options.Demo && options.DataDir == null);
@@ -25,6 +27,8 @@ public static class GameApp
             ? SettingsStore.Open(DataFolder.SettingsFile(DataFolder.Current))
             : SettingsStore.OpenInMemory();
         Settings.Use(store);
+        DebugKeys.Enabled = options.DebugKeys;
+        if (ownStore) LogSetup.ToFolder(DataFolder.Current);
         using var leaderboard = LocalLeaderboard.Open(store.FilePath);
         Leaderboards.Current = leaderboard;
         // The attract mode plays as a returning player: the guided first game would hold its launches.
@@ -32,15 +36,10 @@ public static class GameApp
         try
         {
             using var engine = new Wreckhaven.Engine.Engine();
+            if (frameLog != null) GameFrameLog.Attach(engine, frameLog);
             RegisterScenes(engine);
-            var hostOptions = new RaylibHostOptions
-            {
-                Width = options.Width,
-                Height = options.Height,
-                Fullscreen = options.Fullscreen,
-                ScreenshotDir = options.ScreenshotDir,
-                Frames = options.Frames,
-            };
+            DesktopSettings.ApplyAudio();
+            var hostOptions = DesktopSettings.HostOptions(options);
             return RaylibHost.Run(engine, hostOptions, () =>
             {
                 if (options.Demo) DemoPilot.Install(engine);
@@ -52,9 +51,11 @@ public static class GameApp
         }
         finally
         {
+            if (ownStore) DesktopSettings.RememberWindow();
             store.Flush();
             Leaderboards.Reset();
             Settings.Use(SettingsStore.OpenInMemory());
+            LogSetup.Close();
         }
     }
 
