@@ -10,6 +10,8 @@ public static class GameApp
     {
         Rng.Seed(options.Seed);
         if (!CheckContent()) return 1;
+        using var frameLog = options.FrameLog != null ? GameFrameLog.Open(options.FrameLog) : null;
+        if (options.FrameLog != null && frameLog == null) return Program.BadArguments;
         DataFolder.Override = options.DataDir;
         // The attract mode plays on a store of its own unless a folder is named, so it spends no one's coins.
         bool ownStore = !(options.Demo && options.DataDir == null);
@@ -34,6 +36,7 @@ public static class GameApp
         try
         {
             using var engine = new Wreckhaven.Engine.Engine();
+            if (frameLog != null) GameFrameLog.Attach(engine, frameLog);
             RegisterScenes(engine);
             DesktopSettings.ApplyAudio();
             var hostOptions = DesktopSettings.HostOptions(options);
@@ -90,6 +93,7 @@ public static class GameApp
             _ = HazardTuning.Default;
             _ = PresentationTuning.Current;
             _ = MapCatalogue.Default;
+            _ = ServiceSettings.Current;
             return true;
         }
         catch (ContentFileException e)

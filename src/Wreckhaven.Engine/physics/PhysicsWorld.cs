@@ -197,6 +197,9 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Stopwatch ticks spent inside the physics library's step since start (for benchmarks).</summary>
     public long StepTicks { get; private set; }
 
+    /// <summary>Bytes the physics library allocated inside its steps since start (for benchmarks).</summary>
+    public long LibraryBytes { get; private set; }
+
     internal void Step(float dt)
     {
         if (!(dt > 0f) || !float.IsFinite(dt)) return;
@@ -212,7 +215,9 @@ public sealed class PhysicsWorld : IDisposable
             AutoClearForces = true,
         };
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt, ref it);
+        LibraryBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
         sleep.AfterStep(bodies, joints, world, dt);
         StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         lastStepLength = dt;

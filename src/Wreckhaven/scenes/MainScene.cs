@@ -33,6 +33,7 @@ public static class MainScene
         var maps = MapCatalogue.Default;
         // Parts of one figure overlap in the side view; they are held apart by their joints, not by contacts.
         Physics.IgnoreLayerCollision(Layers.Player, Layers.Player, true);
+        ZoneLayers.Define();
 
         var map = MapFor(BadLogic.nameMap);
         if (map != null) MapArt.EnsurePainted(map);
@@ -118,7 +119,7 @@ public static class MainScene
         if (launch.Stand == "catapult") stand.Transform.Position = launch.Start + new Vector2(0.3f, -0.5f);
 
         // The character's air time starts when it leaves this zone, as when it leaves any platform.
-        var pad = new GameObject("launch zone", obj.Transform) { Tag = "PLATFORM", Layer = Layers.Ground };
+        var pad = new GameObject("launch zone", obj.Transform) { Tag = "PLATFORM", Layer = ZoneLayers.Platforms };
         pad.Transform.Position = launch.Start;
         var zone = pad.AddComponent<BoxCollider>();
         zone.Size = LaunchZone;

@@ -57,7 +57,7 @@ public static class MapBuilder
         for (int i = 0; i < map.CheckEnds.Count; i++)
         {
             var z = map.CheckEnds[i];
-            var zone = new GameObject("CheckEnd " + i, root.Transform) { Tag = "CheckEnd" };
+            var zone = new GameObject("CheckEnd " + i, root.Transform) { Tag = "CheckEnd", Layer = ZoneLayers.CheckEnds };
             zone.Transform.Position = z.Center;
             var box = zone.AddComponent<BoxCollider>();
             box.Size = z.Size;
@@ -161,7 +161,7 @@ public static class MapBuilder
 
         if (b.Platform && b.Flight < 0)
         {
-            var strip = new GameObject("strip", obj.Transform) { Tag = "PLATFORM", Layer = Layers.Ground };
+            var strip = new GameObject("strip", obj.Transform) { Tag = "PLATFORM", Layer = ZoneLayers.Platforms };
             strip.Transform.LocalPosition = Vector2.Zero;
             var trigger = strip.AddComponent<BoxCollider>();
             trigger.Size = b.Size + new Vector2(2f * StripMargin);
