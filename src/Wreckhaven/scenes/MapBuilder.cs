@@ -54,7 +54,8 @@ public static class MapBuilder
             var b = map.Blocks[i];
             Block(ground, "block " + i, b, b.Flight >= 0 ? map.Flights[b.Flight].Rise : -1f);
         }
-        for (int i = 0; i < map.Flights.Count; i++) FlightStrip(ground, i, map.Flights[i]);
+        for (int i = 0; i < map.Flights.Count; i++)
+            if (map.Flights[i].Platform) FlightStrip(ground, i, map.Flights[i]);
         for (int i = 0; i < map.Props.Count; i++) Prop(root, "prop " + i, map.Props[i]);
         if (map.HasHazards) HazardTemplates.AddToMap(root.Transform, map);
         for (int i = 0; i < map.CheckEnds.Count; i++)
