@@ -93,6 +93,7 @@ public static class GameApp
             _ = HazardTuning.Default;
             _ = PresentationTuning.Current;
             _ = MapCatalogue.Default;
+            _ = ServiceSettings.Current;
             return true;
         }
         catch (ContentFileException e)

@@ -83,6 +83,7 @@ public sealed class Engine : IDisposable
         InputSource?.Poll(Input);
         Input.EndPoll();
         EscapeStack.Process(this);
+        FocusScope.Process(this);
 
         // 2. Time.
         float unscaled = float.IsFinite(realDelta) ? Math.Clamp(realDelta, 0f, Time.MaxFrameTime) : 0f;

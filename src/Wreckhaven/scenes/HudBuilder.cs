@@ -214,6 +214,9 @@ public static class HudBuilder
         btnPauseMenu.OnClick += gui.ClickToMenu;
         btnPauseOptions.OnClick += () => options.Panel.SetActive(true);
         pauseRoot.AddComponent<Closable>().OnClose = pause.Close;
+        KeyFocus.Add(pauseRoot, btnResume);
+        HelpBuilder.Build();
+        KeyFocus.Add(end.GameObject, btnAgain);
         pause.controller = controller;
         var keys = managers.AddComponent<LaunchKeys>();
         keys.controller = controller;

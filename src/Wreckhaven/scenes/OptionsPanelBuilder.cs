@@ -22,6 +22,7 @@ public static class OptionsPanelBuilder
     public static readonly List<OptionSwitch> Switches = new()
     {
         new OptionSwitch("REDUCE SHAKE AND FLASHES", DesktopSettings.ReduceMotion, false),
+        new OptionSwitch("ADVERTS", AdvertSwitch.Key, true, AdvertSwitch.Applied),
         new OptionSwitch("Keep my set-up", SetupKeeper.KeepKey, true),
     };
 
@@ -63,6 +64,7 @@ public static class OptionsPanelBuilder
         }
 
         panel.AddComponent<Closable>();
+        KeyFocus.Add(panel);
         Pop(panel, "optionBox", "optionBackdrop", 0.6f);
         btnClose.OnClick += () => panel.SetActive(false);
         panel.SetActive(false);
