@@ -88,9 +88,11 @@ public static class MapArt
     public static List<Action> PaintSteps(MapData map)
     {
         string theme = map.Theme;
-        var steps = new List<Action> { () => Locked(() => PaintSky(theme)), () => Locked(() => PaintFar(theme)) };
+        var steps = new List<Action> { () => Locked(() => PaintSky(theme)) };
+        for (int v = 0; v < FarVariants; v++) { int variant = v; steps.Add(() => Locked(() => PaintFar(theme, variant))); }
         foreach (var p in map.Props) { var prop = p; steps.Add(() => Locked(() => PaintProp(prop.Kind, prop.Size))); }
         foreach (var kind in MapData.Stands) { var k = kind; steps.Add(() => Locked(() => PaintStand(k))); }
+        steps.Add(() => Locked(() => PaintStand(CannonCarriage)));
         steps.Add(() => Locked(PaintArrow));
         return steps;
     }
