@@ -14,13 +14,16 @@ public static class Program
         var demo = new Option<bool>("--demo") { Description = "Attract mode: the game plays itself" };
         var screenshots = new Option<string?>("--screenshots") { Description = "Folder for screenshots of named moments and the last frame" };
         var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit" };
+        var code = new Option<string?>("--code") { Description = "Play this launch code at once" };
 
-        var root = new RootCommand("Wreckhaven Ragdoll Rumble") { dataDir, seed, windowed, fullscreen, demo, screenshots, frames };
+        var root = new RootCommand("Wreckhaven Ragdoll Rumble") { dataDir, seed, windowed, fullscreen, demo, screenshots, frames, code };
         root.SetAction(r =>
         {
             string? sizeText = r.GetValue(windowed);
             var size = string.IsNullOrEmpty(sizeText) ? (1280, 720) : RaylibHostOptions.ParseSize(sizeText);
             if (size == null) { Console.Error.WriteLine("--windowed expects WxH, for example 1280x720."); return 2; }
+            string? codeText = r.GetValue(code);
+            if (codeText != null && !LaunchCode.TryParse(codeText, out var launch, out var codeError)) { Console.Error.WriteLine("--code: " + codeError); return 2; }
             var options = new PlayOptions(
                 DataDir: r.GetValue(dataDir),
                 Seed: r.GetValue(seed) ?? Environment.TickCount,
@@ -28,7 +31,8 @@ public static class Program
                 Fullscreen: r.GetValue(fullscreen),
                 Demo: r.GetValue(demo),
                 ScreenshotDir: r.GetValue(screenshots),
-                Frames: r.GetValue(frames));
+                Frames: r.GetValue(frames),
+                Code: codeText);
             return GameApp.Play(options);
         });
 
@@ -38,13 +42,14 @@ public static class Program
         var simSeed = new Option<int>("--seed") { Description = "Seed of the random source", DefaultValueFactory = _ => 1 };
         var simVehicle = new Option<string?>("--vehicle") { Description = "Vehicle name, or none" };
         var simData = new Option<string?>("--data-dir") { Description = "Folder for the saved progress of the simulated game (default: a fresh temporary one)" };
-        var simulate = new Command("simulate", "Play one game headless and print its result as JSON") { simMap, simPose, simRatio, simSeed, simVehicle, simData };
+        var simCode = new Option<string?>("--code") { Description = "Launch code to play (instead of map, pose, ratio, seed and vehicle)" };
+        var simulate = new Command("simulate", "Play one game headless and print its result as JSON") { simMap, simPose, simRatio, simSeed, simVehicle, simData, simCode };
         simulate.SetAction(r =>
         {
             float ratio = r.GetValue(simRatio);
             if (!float.IsFinite(ratio) || ratio < 0 || ratio > 1) { Console.Error.WriteLine("--ratio must be between 0 and 1."); return 2; }
             return Simulation.Run(new SimulationOptions(r.GetValue(simMap), r.GetValue(simPose), ratio, r.GetValue(simSeed),
-                r.GetValue(simVehicle), r.GetValue(simData)), Console.Out);
+                r.GetValue(simVehicle), r.GetValue(simData), r.GetValue(simCode)), Console.Out);
         });
         root.Subcommands.Add(simulate);
 
@@ -52,4 +57,4 @@ public static class Program
     }
 }
 
-public sealed record PlayOptions(string? DataDir, int Seed, int Width, int Height, bool Fullscreen, bool Demo, string? ScreenshotDir, int? Frames);
+public sealed record PlayOptions(string? DataDir, int Seed, int Width, int Height, bool Fullscreen, bool Demo, string? ScreenshotDir, int? Frames, string? Code = null);

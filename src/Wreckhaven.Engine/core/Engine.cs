@@ -69,8 +69,9 @@ public sealed class Engine : IDisposable
 
     internal long NextObjectId() => ++nextObjectId;
 
-    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
-    public void Frame(float realDelta)
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time; without
+    /// <paramref name="draw"/> the frame runs whole but draws nothing (a host catching up).</summary>
+    public void Frame(float realDelta, bool draw = true)
     {
         // 1. Input.
         Input.BeginPoll();
@@ -126,7 +127,7 @@ public sealed class Engine : IDisposable
         }
 
         // 8. Draw.
-        Renderer?.Draw(this);
+        if (draw) Renderer?.Draw(this);
 
         // 9. End-of-frame routines.
         Routines.RunEndOfFrame();

@@ -97,7 +97,7 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
                 captureLast = options.Frames is int limit && FramesRun >= limit;
                 UpdateView();
                 presented = false;
-                engine.Frame(FramesRun == 1 ? 1f / 60f : dt);
+                RunFrames(FramesRun == 1 ? 1f / 60f : dt);
                 // A frame whose renderer was replaced still has to swap, or the window stops answering.
                 if (!presented) Present(null);
                 audio?.Update();
@@ -109,6 +109,33 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
         {
             Shutdown();
         }
+    }
+
+    /// <summary>Real time not yet played, in seconds.</summary>
+    double owed;
+    const int MaxCatchUpFrames = 4;
+
+    /// <summary>How many times the window's input events have been read (each drawn frame reads them once).</summary>
+    internal long InputSerial { get; private set; }
+
+    void RunFrames(float dt)
+    {
+        float step = options.FrameLength;
+        if (!(step > 0f)) { engine.Frame(dt); return; }
+        // Uncapped loops (benchmarks) play one whole frame per pass, as fast as they can.
+        if (options.TargetFps <= 0) { engine.Frame(step); return; }
+        owed += Math.Min(dt, Time.MaxFrameTime);
+        int n = 0;
+        while (owed >= step * 0.999 && n < MaxCatchUpFrames) { owed -= step; n++; }
+        // Past the catch-up limit the game slows down rather than spiral.
+        if (n == MaxCatchUpFrames) owed = Math.Min(owed, step);
+        if (n == 0)
+        {
+            // A display faster than the frame length shows the last frame again.
+            engine.Renderer?.Draw(engine);
+            return;
+        }
+        for (int i = 0; i < n; i++) engine.Frame(step, draw: i == n - 1);
     }
 
     void Shutdown()
@@ -187,6 +214,7 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
         }
         WriteCaptures();
         Raylib.EndDrawing();
+        InputSerial++;
     }
 
     void Execute(DrawList list, bool world, RectF view)

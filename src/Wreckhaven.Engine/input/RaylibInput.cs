@@ -18,9 +18,14 @@ internal sealed class RaylibInput : IInputSource
         keys = list.ToArray();
     }
 
+    long lastSerial = -1;
+
     public void Poll(InputState state)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) host.ToggleFullscreen();
+        // Frames that catch up between two drawn frames see what is held, but no new press, wheel or text.
+        bool fresh = host.InputSerial != lastSerial;
+        lastSerial = host.InputSerial;
+        if (fresh && Raylib.IsKeyPressed(KeyboardKey.F11)) host.ToggleFullscreen();
         var view = host.View;
         state.ViewSize = new Vector2(view.Width, view.Height);
         var m = Raylib.GetMousePosition();
@@ -28,12 +33,12 @@ internal sealed class RaylibInput : IInputSource
         state.PointerPosition = p;
         state.PointerInView = Raylib.IsCursorOnScreen() && p.X >= 0 && p.Y >= 0 && p.X < view.Width && p.Y < view.Height;
         state.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        state.Wheel = Raylib.GetMouseWheelMove();
+        state.Wheel = fresh ? Raylib.GetMouseWheelMove() : 0f;
         foreach (var (k, rk) in keys)
         {
             state.SetKey(k, Raylib.IsKeyDown(rk));
             // A tap shorter than a frame still counts as a press.
-            if (Raylib.IsKeyPressed(rk) && !state.WasKeyPressed(k)) state.TapKey(k);
+            if (fresh && Raylib.IsKeyPressed(rk) && !state.WasKeyPressed(k)) state.TapKey(k);
         }
         for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
             if (c <= char.MaxValue && !char.IsControl((char)c)) state.AddTyped((char)c);

@@ -179,11 +179,11 @@ public static class HudBuilder
         controller.btnView = btnView.GameObject;
 
         btnPlay.PointerDown += controller.OnStartPress;
-        btnPlay.PointerUp += controller.OnFinishPress;
+        btnPlay.PointerUp += () => LaunchStarter.Release(controller);
         btnPrev.OnClick += controller.PrevPose;
         btnNext.OnClick += controller.NextPose;
         btnReset.OnClick += controller.click_Reset;
-        btnEject.OnClick += controller.__OnClickEject;
+        btnEject.OnClick += CodeLauncher.RequestEject;
         btnPause.OnClick += pause.Open;
         btnResume.OnClick += pause.Close;
         btnAgain.OnClick += gui.ClickAgain;

@@ -33,6 +33,7 @@ public static class MainScene
         // Parts of one figure overlap in the side view; they are held apart by their joints, not by contacts.
         Physics.IgnoreLayerCollision(Layers.Player, Layers.Player, true);
 
+        LaunchStarter.SceneBuilding();
         var map = MapFor(BadLogic.nameMap);
         if (map != null) MapArt.EnsurePainted(map);
 
@@ -83,6 +84,7 @@ public static class MainScene
         var hud = HudBuilder.Build(scene, controller);
         VehicleShopBuilder.Build(scene, controller);
         PresentationBuilder.Build(scene, camera, hud);
+        ReplayBuilder.Build(scene, camera, hud);
     }
 
     /// <summary>A pose's launch marker: the push lands at the marker, towards posEnd; the character stands at

@@ -17,6 +17,7 @@ public sealed class SceneShifter : Behaviour
     public void Switch()
     {
         beforeSwitch?.Invoke();
+        if (LaunchStarter.PlayStartCode()) return;
         GameObject.Engine.Scenes.Load(1);
     }
 }
