@@ -11,6 +11,8 @@ public static class Program
         ["render"] = ("500 sprites, 300 particles and 60 labelled panels drawn through the window host (or --headless)", RenderBench.Run),
         ["games"] = ("whole simulated games on every map and pose at ratio 1 (--vehicle NAME, --runs N): time to rest, wall time, allocations", GameBench.Run),
         ["hazards"] = ("the hazards in the game scene: physics step and frame with 100 arrows, a meteor shower and two blasts, against a lone ragdoll (--window for the window)", HazardBench.Run),
+        ["results"] = ("every map × pose (--vehicles: and every vehicle; --seeds N) as JSON lines without wall time, to diff two builds", ResultsBench.Run),
+        ["sleep"] = ("bodies awake one second after the figure lies still, and the physics step in flight against the rest countdown, every map × pose (--vehicles, --seeds N)", SleepBench.Run),
         ["menu"] = ("process start to the main menu's first frame, and the menu's frame times during its opening sequence (window or --headless)", MenuBench.Run),
     };
 

@@ -19,9 +19,18 @@ public static class GameApp
         }
         DataFolder.Override = options.DataDir;
         // The attract mode plays on a store of its own unless a folder is named, so it spends no one's coins.
-        using var store = options.Demo && options.DataDir == null
-            ? SettingsStore.OpenInMemory()
-            : SettingsStore.Open(DataFolder.SettingsFile(DataFolder.Current));
+        bool ownStore = !(options.Demo && options.DataDir == null);
+        // One game per data folder: a second one would write back the balance it loaded over the first one's coins.
+        string? inUse = null;
+        using var hold = ownStore ? DataFolderLock.TryAcquire(DataFolder.Current, TimeSpan.Zero, out inUse) : null;
+        if (ownStore && hold == null)
+        {
+            Log.Error(inUse!);
+            return ShowInUse(options, inUse!);
+        }
+        using var store = ownStore
+            ? SettingsStore.Open(DataFolder.SettingsFile(DataFolder.Current))
+            : SettingsStore.OpenInMemory();
         Settings.Use(store);
         try
         {
@@ -38,6 +47,7 @@ public static class GameApp
             return RaylibHost.Run(engine, hostOptions, () =>
             {
                 if (options.Demo) DemoPilot.Install(engine);
+                SaveBanner.Install();
                 // Painting and synthesis run a slice per frame under the splash's loading bar.
                 SplashScene.QueueMenuContent();
                 engine.Scenes.LoadNow(FirstScene(engine));
@@ -48,6 +58,25 @@ public static class GameApp
             store.Flush();
             Settings.Use(SettingsStore.OpenInMemory());
         }
+    }
+
+    /// <summary>Exit code of a second game refused because another one holds the data folder.</summary>
+    public const int InUseExitCode = 3;
+
+    /// <summary>The second game's window: it says the folder is in use and closes.</summary>
+    static int ShowInUse(PlayOptions options, string message)
+    {
+        using var engine = new Wreckhaven.Engine.Engine();
+        engine.Scenes.Register(InUseScene.Name, 0, scene => InUseScene.Build(scene, message));
+        var hostOptions = new RaylibHostOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            ScreenshotDir = options.ScreenshotDir,
+            Frames = options.Frames,
+        };
+        RaylibHost.Run(engine, hostOptions, () => engine.Scenes.LoadNow(InUseScene.Name));
+        return InUseExitCode;
     }
 
     /// <summary>Registers every scene of the game under its name and build index.</summary>

@@ -11,7 +11,8 @@ public sealed record SimulationResult(
     int Map, string MapName, int Pose, string PoseName, float Ratio, float LaunchRatio, int Seed, string? Vehicle,
     bool Rested, bool Scored, int DamageScore, int Bones, float Flips, float AirTime, IReadOnlyList<string> Rows,
     int Total, int CoinsEarned, int CoinBalance, int BestScore, string MissionText, string MissionStatus, bool MissionCompleted,
-    float GameSeconds, float RestSeconds, long Frames, long PhysicsSteps, double WallMs, string Code = "");
+    float GameSeconds, float RestSeconds, long Frames, long PhysicsSteps, double WallMs,
+    int AwakeAtEnd = 0, double RestStepUs = 0, double FlightStepUs = 0, string Code = "");
 
 /// <summary>Plays one game headless on the real game scene, the way the window plays a launch: the launch is
 /// written as a code and played from a fresh load of the scene, then the ragdoll is watched until it rests.</summary>
@@ -49,7 +50,10 @@ public static class Simulation
     }
 
     /// <summary>Plays the game; null with a message when the options (or the code) name no launch of this game.</summary>
-    public static SimulationResult? Play(SimulationOptions o, out string? error)
+    public static SimulationResult? Play(SimulationOptions o, out string? error) => Play(o, null, out error);
+
+    /// <summary>Plays the game; <paramref name="watch"/> sees every frame from the launch on (for benchmarks).</summary>
+    public static SimulationResult? Play(SimulationOptions o, Action<HeadlessHost, PlayerMovement>? watch, out string? error)
     {
         error = null;
         GameReset.ResetAll();
@@ -62,7 +66,7 @@ public static class Simulation
         }
         else
         {
-            if (o.Map < 0 || o.Map >= maps.Count) { error = $"--map must be a map number from 0 to {maps.Count - 1}."; return null; }
+            if (MapCatalogue.Find(o.Map) == null) { error = MapError(o.Map); return null; }
             if (!float.IsFinite(o.Ratio) || o.Ratio < 0f || o.Ratio > 1f) { error = "--ratio must be between 0 and 1."; return null; }
             if (!VehiclesManager.TryParseName(o.Vehicle, out var named)) { error = $"--vehicle must be one of: {string.Join(", ", VehicleNames.All)}, or none."; return null; }
             if (o.Seed < 0 || o.Seed > LaunchCode.MaxSeed) { error = $"--seed must be from 0 to {LaunchCode.MaxSeed}."; return null; }
@@ -73,11 +77,16 @@ public static class Simulation
         }
         var problem = LaunchStarter.Check(code);
         if (problem != null) { error = problem; return null; }
+        var map = MapCatalogue.Find(code.Map)!;
         string? vehicle = code.HasVehicle ? VehicleNames.All[code.Vehicle] : null;
 
-        string dir = o.DataDir ?? Path.Combine(Path.GetTempPath(), "wreckhaven-sim-" + Guid.NewGuid().ToString("N"));
         bool temporary = o.DataDir == null;
+        if (temporary) RemoveStaleFolders(Path.GetTempPath());
+        string dir = o.DataDir ?? Path.Combine(Path.GetTempPath(), TemporaryPrefix + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
+        // A second game on the same folder would write over this one's coins: wait briefly for it, then give up.
+        using var folderHold = DataFolderLock.TryAcquire(dir, LockWait, out string? lockError);
+        if (folderHold == null) { error = lockError; return null; }
         var store = SettingsStore.Open(DataFolder.SettingsFile(dir));
         try
         {
@@ -99,9 +108,16 @@ public static class Simulation
             double lastMoving = t0;
             bool concluded = false, scored = false;
             int damage = 0, bones = 0; float flips = 0, air = 0;
+            // Physics step cost in flight and during the rest countdown (from the moment hits stop counting).
+            var physics = host.Engine.Physics;
+            long ticks0 = physics.StepTicks, countdownTicks = -1, countdownSteps = 0;
             while (Time.GameTime - t0 < MaxGameSeconds)
             {
+                bool counting = rider!.dame;
                 host.Step(1);
+                if (counting && !rider.dame) { countdownTicks = physics.StepTicks; countdownSteps = Time.StepCount; }
+                else if (rider.dame) countdownTicks = -1;
+                watch?.Invoke(host, rider);
                 var now = vehicle != null ? control.vehiclesMovement?.playerMovenent : control.playerMovement;
                 // A game that ends without damage is reset: a fresh character replaces the old one.
                 if (!ReferenceEquals(now, rider) || !rider.IsAlive()) { concluded = true; scored = false; break; }
@@ -110,20 +126,28 @@ public static class Simulation
                 if (rider.rg2d.Velocity.Length() >= PlayerMovement.RestSpeed) lastMoving = Time.GameTime;
                 if (!rider.checking) { concluded = true; scored = true; break; }
             }
+            long endTicks = physics.StepTicks, endSteps = Time.StepCount;
+            double restStepUs = 0, flightStepUs;
+            if (countdownTicks >= 0 && endSteps > countdownSteps)
+            {
+                restStepUs = TicksToUs(endTicks - countdownTicks) / (endSteps - countdownSteps);
+                flightStepUs = TicksToUs(countdownTicks - ticks0) / Math.Max(1, countdownSteps - step0);
+            }
+            else flightStepUs = TicksToUs(endTicks - ticks0) / Math.Max(1, endSteps - step0);
 
             var score = ScoreManager.Instance;
             var rows = new string[6];
             for (int i = 0; i < 6; i++) rows[i] = scored && score != null ? score.texts[i] ?? "" : "";
             var mission = MissionControl.Instance;
             var result = new SimulationResult(
-                code.Map, maps[code.Map].Name, code.Pose, code.Pose < tuning.Poses.Count ? tuning.Poses[code.Pose].Name : "rider " + code.Pose,
+                code.Map, map.Name, code.Pose, code.Pose < tuning.Poses.Count ? tuning.Poses[code.Pose].Name : "rider " + code.Pose,
                 o.Code != null ? code.Ratio : o.Ratio, gauge, code.Seed, vehicle,
                 concluded, scored, damage, bones, flips, air, rows,
                 scored && score != null ? score.totalScore : 0, scored && score != null ? score.coinEarned : 0,
                 CoinManager.coin, score?.bestScore ?? 0,
                 mission?.infoMission ?? "", mission?.status ?? "", mission?.completed ?? false,
                 (float)(Time.GameTime - t0), (float)(lastMoving - t0), Time.FrameCount - frame0, Time.StepCount - step0,
-                wall.Elapsed.TotalMilliseconds, (LaunchStarter.Current ?? code).Encode());
+                wall.Elapsed.TotalMilliseconds, physics.AwakeBodyCount, restStepUs, flightStepUs, (LaunchStarter.Current ?? code).Encode());
             return result;
         }
         finally
@@ -131,12 +155,49 @@ public static class Simulation
             // Nothing may keep writing to a closed store.
             Settings.Use(SettingsStore.OpenInMemory());
             store.Dispose();
+            folderHold.Dispose();
             if (temporary)
             {
                 try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             }
         }
     }
+
+    const string TemporaryPrefix = "wreckhaven-sim-";
+
+    static string MapError(int number)
+    {
+        var entry = MapCatalogue.EntryOf(number);
+        if (entry != null) return $"--map {number}: the map is unavailable: {entry.Problem}";
+        var numbers = new List<string>();
+        foreach (var m in MapCatalogue.Default) numbers.Add(m.Number.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return numbers.Count == 0 ? "--map: there is no playable map." : $"--map must be one of the map numbers {string.Join(", ", numbers)}.";
+    }
+
+    /// <summary>How long a simulation waits for another game to let go of its data folder.</summary>
+    internal static TimeSpan LockWait { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Removes the temporary folders of simulations that were killed before they could tidy up: those no
+    /// process holds that are older than a minute (a younger one may be a simulation still starting).</summary>
+    internal static void RemoveStaleFolders(string tempRoot)
+    {
+        string[] found;
+        try { found = Directory.GetDirectories(tempRoot, TemporaryPrefix + "*"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        var cutoff = DateTime.UtcNow - TimeSpan.FromMinutes(1);
+        foreach (var dir in found)
+        {
+            try
+            {
+                if (Directory.GetLastWriteTimeUtc(dir) > cutoff || DataFolderLock.IsHeld(dir)) continue;
+                Directory.Delete(dir, recursive: true);
+                Log.Info("simulate: removed the stale temporary folder " + dir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    static double TicksToUs(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
 
     public static string ToJson(SimulationResult r)
     {
@@ -172,6 +233,8 @@ public static class Simulation
             w.WriteNumber("restSeconds", MathF.Round(r.RestSeconds, 3));
             w.WriteNumber("frames", r.Frames);
             w.WriteNumber("physicsSteps", r.PhysicsSteps);
+            w.WriteNumber("awakeAtEnd", r.AwakeAtEnd);
+            w.WriteNumber("restStepUs", Math.Round(r.RestStepUs, 1));
             w.WriteNumber("wallMs", Math.Round(r.WallMs, 1));
             w.WriteString("code", r.Code);
             w.WriteEndObject();

@@ -12,6 +12,11 @@ public sealed class AudioSource : Component
 
     public AudioClip? Clip { get; set; }
 
+    /// <summary>Which of the listener's volumes this source follows.</summary>
+    public AudioChannel Channel { get; set; }
+
+    float Gain => volume * AudioListener.ChannelVolume(Channel);
+
     /// <summary>0..1.</summary>
     public float Volume
     {
@@ -75,7 +80,7 @@ public sealed class AudioSource : Component
         playing = true;
         mainStart = AudioListener.Clock;
         mainEnd = mainStart + clip.Length / pitch;
-        if (output != null) voice = output.Play(clip, volume, pitch, loop);
+        if (output != null) voice = output.Play(clip, Gain, pitch, loop);
     }
 
     /// <summary>Plays a clip once over whatever is playing; overlapping calls all sound.</summary>
@@ -86,7 +91,7 @@ public sealed class AudioSource : Component
         oneShotEnd = Math.Max(oneShotEnd, now + clip.Length / pitch);
         var output = AudioOutput.Current;
         if (output == null) return;
-        float v = volume * (float.IsFinite(volumeScale) ? Math.Clamp(volumeScale, 0f, 1f) : 0f);
+        float v = Gain * (float.IsFinite(volumeScale) ? Math.Clamp(volumeScale, 0f, 1f) : 0f);
         int id = output.Play(clip, v, pitch, false);
         if (id == 0) return;
         // Keep a short list: old handles of finished voices are harmless to stop.
@@ -108,7 +113,7 @@ public sealed class AudioSource : Component
 
     void Refresh()
     {
-        if (voice != 0) AudioOutput.Current?.Set(voice, volume, pitch, loop);
+        if (voice != 0) AudioOutput.Current?.Set(voice, Gain, pitch, loop);
     }
 
     protected internal override void OnDeactivated() => Stop();

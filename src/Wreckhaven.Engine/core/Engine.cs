@@ -77,6 +77,7 @@ public sealed class Engine : IDisposable
         Input.BeginPoll();
         InputSource?.Poll(Input);
         Input.EndPoll();
+        EscapeStack.Process(this);
 
         // 2. Time.
         float unscaled = float.IsFinite(realDelta) ? Math.Clamp(realDelta, 0f, Time.MaxFrameTime) : 0f;

@@ -128,6 +128,18 @@ public sealed class Transform
         Moved();
     }
 
+    /// <summary>This object's place among its parent's children (-1 at the root); later children draw over earlier ones.</summary>
+    public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? -1;
+
+    /// <summary>Moves this object to place <paramref name="index"/> among its siblings (clamped to the list).</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent == null) return;
+        var list = Parent.children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
     public void DetachChildren()
     {
         for (int i = children.Count - 1; i >= 0; i--) children[i].SetParent(null);

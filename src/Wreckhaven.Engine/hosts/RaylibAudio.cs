@@ -180,7 +180,7 @@ internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
 
     public void Update()
     {
-        float v = AudioListener.Volume;
+        float v = AudioListener.OutputVolume;
         if (v != masterVolume) { Raylib.SetMasterVolume(v); masterVolume = v; }
         if (paused) return;
         for (int i = 1; i < voices.Length; i++)

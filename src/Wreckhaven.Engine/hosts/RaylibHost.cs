@@ -57,9 +57,17 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
     public int Run(Action? onWindowReady = null)
     {
         if (Current != null) throw new InvalidOperationException("A window is already open.");
+        if (DisplayProbe.Problem() is string problem)
+        {
+            Log.Error(problem);
+            return 1;
+        }
         RaylibSetup.Quiet();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        // A window far larger than any screen costs gigabytes of frame buffer; it is fitted to its monitor below.
+        Raylib.InitWindow(Math.Min(options.Width, 3840), Math.Min(options.Height, 2160), options.Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Window: could not open a window (is a display available?).");
@@ -70,8 +78,18 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
-            Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
-            if (options.Fullscreen) ToggleFullscreen();
+            // The loop paces itself, polling the devices while it waits (see WaitForFrame).
+            Raylib.SetTargetFPS(0);
+            SetIcon(options.Icon);
+            FitToMonitor(options.Width, options.Height);
+            PlaceWindow(options.X, options.Y);
+            Display.Reset();
+            Display.FrameCap = Math.Max(0, options.TargetFps);
+            Display.VSync = options.VSync;
+            Display.Mode = options.Fullscreen ? DisplayMode.Borderless : options.Mode;
+            Display.HasWindow = true;
+            Display.Changed += OnDisplayChanged;
+            ApplyDisplay();
             if (options.Audio) audio = RaylibAudio.Open();
             AudioOutput.Current = audio;
             Platform.Backend = this;
@@ -80,7 +98,8 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
                 Directory.CreateDirectory(options.ScreenshotDir);
                 Screenshots.Handler = QueueNamedShot;
             }
-            engine.InputSource = new RaylibInput(this);
+            input = new RaylibInput(this);
+            engine.InputSource = input;
             engine.Renderer = Renderer;
             UpdateView();
             onWindowReady?.Invoke();
@@ -95,13 +114,17 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
                 if (FramesRun > 0 && options.Frames.HasValue) frameTimes.Add(dt * 1000.0);
                 FramesRun++;
                 captureLast = options.Frames is int limit && FramesRun >= limit;
+                if (displayDirty) ApplyDisplay();
+                Display.HasFocus = Raylib.IsWindowFocused();
                 UpdateView();
                 presented = false;
                 RunFrames(FramesRun == 1 ? 1f / 60f : dt);
                 // A frame whose renderer was replaced still has to swap, or the window stops answering.
                 if (!presented) Present(null);
                 audio?.Update();
+                RememberPlacement();
                 if (captureLast) break;
+                WaitForFrame(clock, now);
             }
             return 0;
         }
@@ -114,9 +137,6 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
     /// <summary>Real time not yet played, in seconds.</summary>
     double owed;
     const int MaxCatchUpFrames = 4;
-
-    /// <summary>How many times the window's input events have been read (each drawn frame reads them once).</summary>
-    internal long InputSerial { get; private set; }
 
     void RunFrames(float dt)
     {
@@ -135,11 +155,114 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
             engine.Renderer?.Draw(engine);
             return;
         }
+        // Frames that catch up see the devices as they are: their edges went to the first one.
         for (int i = 0; i < n; i++) engine.Frame(step, draw: i == n - 1);
+    }
+
+    RaylibInput? input;
+    bool displayDirty;
+    DisplayMode appliedMode = DisplayMode.Windowed;
+
+    void OnDisplayChanged() => displayDirty = true;
+
+    /// <summary>Waits out the rest of the frame, polling the window's events about every millisecond, so a
+    /// click or key tap shorter than a frame shows both its edges.</summary>
+    void WaitForFrame(Stopwatch clock, double frameStart)
+    {
+        input?.Sample();
+        int fps = Display.VSync ? Math.Max(30, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())) : Display.FrameCap;
+        if (fps <= 0) return;
+        double end = frameStart + 1.0 / fps;
+        while (true)
+        {
+            double left = end - clock.Elapsed.TotalSeconds;
+            if (left <= 0.0002) break;
+            Thread.Sleep(left > 0.0015 ? 1 : 0);
+            Raylib.PollInputEvents();
+            input?.Sample();
+        }
+    }
+
+    void ApplyDisplay()
+    {
+        displayDirty = false;
+        if (Display.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        var want = Display.Mode;
+        if (want == appliedMode) return;
+        // Leave the current full-screen mode first; the two toggles do not stack.
+        if (appliedMode == DisplayMode.Fullscreen) Raylib.ToggleFullscreen();
+        else if (appliedMode == DisplayMode.Borderless) Raylib.ToggleBorderlessWindowed();
+        if (want == DisplayMode.Fullscreen)
+        {
+            int m = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m));
+            Raylib.ToggleFullscreen();
+        }
+        else if (want == DisplayMode.Borderless) Raylib.ToggleBorderlessWindowed();
+        else if (Display.Placement is { } p)
+        {
+            Raylib.SetWindowSize(p.Width, p.Height);
+            Raylib.SetWindowPosition(p.X, p.Y);
+        }
+        appliedMode = want;
+        Display.Remember(want);
+        UpdateView();
+    }
+
+    void FitToMonitor(int width, int height)
+    {
+        int m = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+        if (mw <= 0 || mh <= 0) return;
+        if (width <= mw && height <= mh && width == Raylib.GetScreenWidth() && height == Raylib.GetScreenHeight()) return;
+        float scale = MathF.Min(1f, MathF.Min((float)mw / width, (float)mh / height));
+        int w = Math.Max(320, (int)(width * scale)), h = Math.Max(180, (int)(height * scale));
+        if (w != width || h != height) Log.Info($"Window: {width}x{height} does not fit the screen ({mw}x{mh}); opened at {w}x{h}.");
+        Raylib.SetWindowSize(w, h);
+    }
+
+    void PlaceWindow(int? x, int? y)
+    {
+        if (x is not int px || y is not int py) return;
+        // A remembered place on a monitor that is gone would open the window out of sight.
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var pos = Raylib.GetMonitorPosition(m);
+            int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+            if (px >= pos.X - 40 && py >= pos.Y - 40 && px < pos.X + mw - 100 && py < pos.Y + mh - 100)
+            {
+                Raylib.SetWindowPosition(px, py);
+                return;
+            }
+        }
+    }
+
+    void RememberPlacement()
+    {
+        if (appliedMode != DisplayMode.Windowed || Raylib.IsWindowMinimized()) return;
+        var pos = Raylib.GetWindowPosition();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w < 1 || h < 1) return;
+        var p = new WindowPlacement((int)pos.X, (int)pos.Y, w, h);
+        if (Display.Placement != p) Display.Placement = p;
+    }
+
+    void SetIcon(Texture? icon)
+    {
+        if (icon == null || icon.Pixels.Length < icon.Width * icon.Height * 4) return;
+        fixed (byte* p = icon.Pixels)
+        {
+            var img = new Image { Data = p, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetWindowIcon(img);
+        }
     }
 
     void Shutdown()
     {
+        Display.Changed -= OnDisplayChanged;
+        Display.HasWindow = false;
+        Display.HasFocus = true;
         Screenshots.Handler = null;
         Platform.Backend = null;
         AudioOutput.Current = null;
@@ -159,11 +282,7 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
         Current = null;
     }
 
-    internal void ToggleFullscreen()
-    {
-        Raylib.ToggleBorderlessWindowed();
-        UpdateView();
-    }
+    internal void ToggleFullscreen() => Display.ToggleFullscreen();
 
     void UpdateView()
     {
@@ -214,7 +333,6 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
         }
         WriteCaptures();
         Raylib.EndDrawing();
-        InputSerial++;
     }
 
     void Execute(DrawList list, bool world, RectF view)

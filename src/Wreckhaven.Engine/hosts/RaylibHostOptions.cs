@@ -10,8 +10,17 @@ public sealed record RaylibHostOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
+    /// <summary>The mode the window opens in; <see cref="Fullscreen"/> asks for borderless full screen.</summary>
+    public DisplayMode Mode { get; init; } = DisplayMode.Windowed;
+    /// <summary>Where the window opens, in screen pixels; the system places it when null or off every monitor.</summary>
+    public int? X { get; init; }
+    public int? Y { get; init; }
     /// <summary>Frames per second the loop waits for; 0 runs as fast as it can (benchmarks).</summary>
     public int TargetFps { get; init; } = 60;
+    /// <summary>Frames follow the monitor's refresh.</summary>
+    public bool VSync { get; init; }
+    /// <summary>The window's icon (RGBA pixels), when the game paints one.</summary>
+    public Texture? Icon { get; init; }
     /// <summary>Where named moments and the last frame (last.png) are saved; null saves none.</summary>
     public string? ScreenshotDir { get; init; }
     /// <summary>Run this many frames, then close with exit code 0.</summary>
@@ -23,7 +32,10 @@ public sealed record RaylibHostOptions
     /// <summary>Open the audio device (when there is one).</summary>
     public bool Audio { get; init; } = true;
 
-    /// <summary>Reads "WxH" (for example 1280x720); null when it is not a size from 320x180 to 16384x16384.</summary>
+    /// <summary>The largest window asked for on the command line; the window is further kept inside its monitor.</summary>
+    public const int MaxWidth = 7680, MaxHeight = 4320;
+
+    /// <summary>Reads "WxH" (for example 1280x720); null when it is not a size from 320x180 to 7680x4320.</summary>
     public static (int Width, int Height)? ParseSize(string? text)
     {
         if (string.IsNullOrWhiteSpace(text)) return null;
@@ -31,7 +43,7 @@ public sealed record RaylibHostOptions
         if (parts.Length == 2
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-            && w >= 320 && h >= 180 && w <= 16384 && h <= 16384)
+            && w >= 320 && h >= 180 && w <= MaxWidth && h <= MaxHeight)
             return (w, h);
         return null;
     }

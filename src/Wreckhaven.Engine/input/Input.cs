@@ -6,6 +6,7 @@ public enum Key
 {
     None, R, Space, E, Escape, F11, Enter, Left, Right, Up, Down, Backspace, Tab, S, M,
     Delete, Home, End, C, V, F, Comma, Period, Minus, Equal, LeftControl, RightControl,
+    A, D, F1, F12, LeftShift, RightShift,
 }
 
 /// <summary>Fills the frame's input; the window's devices or a script.</summary>
@@ -22,6 +23,7 @@ public sealed class InputState
     readonly HashSet<Key> pressed = new();
     readonly HashSet<Key> released = new();
     bool wasPointerDown;
+    bool pointerPressEdge, pointerReleaseEdge;
     char[] typed = new char[16];
     int typedCount;
 
@@ -68,18 +70,43 @@ public sealed class InputState
     /// <summary>A press and release within one frame (tests and the demo mode).</summary>
     public void TapKey(Key k) { pressed.Add(k); released.Add(k); }
 
+    /// <summary>An edge the device reported since the last frame, whatever the key's state is now: a tap
+    /// shorter than a frame leaves a press and a release although the key reads up at both ends.</summary>
+    public void KeyEdge(Key k, bool wentDown)
+    {
+        if (wentDown) pressed.Add(k); else released.Add(k);
+    }
+
+    /// <summary>As <see cref="KeyEdge"/>, for the pointer's button.</summary>
+    public void PointerEdge(bool wentDown)
+    {
+        if (wentDown) pointerPressEdge = true; else pointerReleaseEdge = true;
+    }
+
+    /// <summary>A click shorter than a frame: down and up between two polls.</summary>
+    public void TapPointer() { pointerPressEdge = true; pointerReleaseEdge = true; }
+
+    /// <summary>Takes a press away once something has acted on it, so later readers of the frame do not act again.</summary>
+    public void Consume(Key k) => pressed.Remove(k);
+
+    /// <summary>Both edges this frame with the button held at its end: the old press ended before a new one began.</summary>
+    public bool PointerReleasedFirst => PointerPressed && PointerReleased && PointerDown;
+
     internal void BeginPoll()
     {
         pressed.Clear();
         released.Clear();
+        pointerPressEdge = pointerReleaseEdge = false;
         typedCount = 0;
         Wheel = 0;
     }
 
     internal void EndPoll()
     {
-        PointerPressed = PointerDown && !wasPointerDown;
-        PointerReleased = !PointerDown && wasPointerDown;
+        PointerPressed = pointerPressEdge || (PointerDown && !wasPointerDown);
+        PointerReleased = pointerReleaseEdge || (!PointerDown && wasPointerDown);
+        // A release with nothing held before it is a tap whose press was reported too, or a stray edge.
+        if (PointerReleased && !PointerPressed && !wasPointerDown) PointerReleased = false;
         wasPointerDown = PointerDown;
     }
 }

@@ -21,6 +21,11 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>The characters arrive as typed text in the next frame.</summary>
     public void Type(string text) => typing.Append(text);
 
+    /// <summary>The pointer's button goes down and up within the next frame, as a quick click or a touchpad tap does.</summary>
+    public void TapPointer() => pointerTaps++;
+
+    int pointerTaps;
+
     public void Poll(InputState state)
     {
         state.ViewSize = ViewSize;
@@ -32,6 +37,8 @@ public sealed class ScriptedInput : IInputSource
         keyChanges.Clear();
         foreach (var k in taps) state.TapKey(k);
         taps.Clear();
+        if (pointerTaps > 0) state.TapPointer();
+        pointerTaps = 0;
         for (int i = 0; i < typing.Length; i++) state.AddTyped(typing[i]);
         typing.Clear();
     }

@@ -36,6 +36,7 @@ public sealed class PhysicsWorld : IDisposable
     List<PendingEvent> queued = new(64);
     List<PendingEvent> delivering = new(64);
     readonly List<Pair> stayBuffer = new(64);
+    readonly SleepWatch sleep = new();
 
     long stepIndex;
     float lastStepLength;
@@ -87,6 +88,52 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>Position solver iterations per step.</summary>
     public int PositionIterations { get; set; } = 3;
+
+    /// <summary>A group of touching or jointed bodies sleeps when every body of it has moved slower than this
+    /// (m/s, rotation counted at the body's extent) for <see cref="SleepTime"/>; 0 leaves only the library's
+    /// own, much stricter rule.</summary>
+    public float SleepSpeed
+    {
+        get => sleep.Speed;
+        set => sleep.Speed = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
+
+    /// <summary>Seconds of game time a group must rest before it sleeps.</summary>
+    public float SleepTime
+    {
+        get => sleep.Time;
+        set => sleep.Time = float.IsFinite(value) && value > 0f ? value : 0f;
+    }
+
+    /// <summary>Dynamic bodies taking part in the simulation that are awake now.</summary>
+    public int AwakeBodyCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                var b = bodies[i].body;
+                if (b != null && b.Enabled && b.Awake && b.BodyType == BodyType.Dynamic) n++;
+            }
+            return n;
+        }
+    }
+
+    /// <summary>Dynamic bodies taking part in the simulation, awake or asleep.</summary>
+    public int DynamicBodyCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                var b = bodies[i].body;
+                if (b != null && b.Enabled && b.BodyType == BodyType.Dynamic) n++;
+            }
+            return n;
+        }
+    }
 
     /// <summary>Whether casts and overlap queries report trigger colliders.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
@@ -153,6 +200,7 @@ public sealed class PhysicsWorld : IDisposable
         };
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt, ref it);
+        sleep.AfterStep(bodies, joints, world, dt);
         StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         lastStepLength = dt;
         WriteBack();

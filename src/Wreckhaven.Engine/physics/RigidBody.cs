@@ -26,6 +26,10 @@ public sealed class RigidBody : Component
     internal bool wasAwake;
     internal bool removed;
     internal float gravityScale = 1f;
+    // Kept by the sleep watch: seconds this body has rested, its slot in the step's groups, its extent (−1: unknown).
+    internal float restTime;
+    internal int sleepSlot;
+    internal float extent = -1f;
 
     BodyKind kind = BodyKind.Dynamic;
     float massOverride = -1f, inertiaOverride = -1f;
@@ -340,6 +344,7 @@ public sealed class RigidBody : Component
     /// <summary>Mass from the colliders, then the overrides (a set mass scales the shapes' inertia).</summary>
     internal void ApplyMass()
     {
+        extent = -1f;
         if (body == null || body.BodyType != BodyType.Dynamic) return;
         body.ResetMassData();
         if (massOverride <= 0f && inertiaOverride <= 0f) return;

@@ -18,25 +18,87 @@ public sealed class SettingsStore : IDisposable
     const string TableSql =
         "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, value ANY NOT NULL) STRICT, WITHOUT ROWID";
 
-    enum Kind : byte { Int, Float, Text, Other }
+    // Big is an integer beyond 32 bits; Other is anything SQLite holds that is none of these (a blob, a null).
+    enum Kind : byte { Int, Real, Text, Big, Other }
 
     readonly struct Entry
     {
         public readonly Kind Kind;
-        public readonly int Int;
-        public readonly float Float;
+        public readonly long Long;
+        public readonly double Real;
         public readonly string? Text;
 
-        Entry(Kind kind, int i, float f, string? text) { Kind = kind; Int = i; Float = f; Text = text; }
+        Entry(Kind kind, long l, double d, string? text) { Kind = kind; Long = l; Real = d; Text = text; }
 
         public static Entry OfInt(int v) => new(Kind.Int, v, 0, null);
-        public static Entry OfFloat(float v) => new(Kind.Float, 0, v, null);
+        public static Entry OfLong(long v) => v is >= int.MinValue and <= int.MaxValue ? new(Kind.Int, v, 0, null) : new(Kind.Big, v, 0, null);
+        public static Entry OfFloat(float v) => new(Kind.Real, 0, v, null);
+        public static Entry OfReal(double v) => new(Kind.Real, 0, v, null);
         public static Entry OfText(string v) => new(Kind.Text, 0, 0, v);
         public static readonly Entry Unreadable = new(Kind.Other, 0, 0, null);
 
-        // Bitwise for floats, so 0 and -0 are different writes.
-        public bool Same(in Entry o) => Kind == o.Kind && Int == o.Int && Text == o.Text
-            && BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(o.Float);
+        // Bitwise for reals, so 0 and -0 are different writes.
+        public bool Same(in Entry o) => Kind == o.Kind && Long == o.Long && Text == o.Text
+            && BitConverter.DoubleToInt64Bits(Real) == BitConverter.DoubleToInt64Bits(o.Real);
+
+        // What can be read is read: a decimal text or a whole real is an integer, a number is a text.
+        public bool TryInt(out int v)
+        {
+            v = 0;
+            switch (Kind)
+            {
+                case Kind.Int: v = (int)Long; return true;
+                case Kind.Text: return int.TryParse(Text, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture, out v);
+                case Kind.Real when Real == Math.Floor(Real) && Real is >= int.MinValue and <= int.MaxValue: v = (int)Real; return true;
+                default: return false;
+            }
+        }
+
+        public bool TryFloat(out float v)
+        {
+            v = 0;
+            switch (Kind)
+            {
+                case Kind.Real: v = (float)Real; return true;
+                case Kind.Int or Kind.Big: v = Long; return true;
+                case Kind.Text:
+                    return float.TryParse(Text, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && !float.IsNaN(v);
+                default: return false;
+            }
+        }
+
+        public bool TryText(out string v)
+        {
+            v = Kind switch
+            {
+                Kind.Text => Text!,
+                Kind.Int or Kind.Big => Long.ToString(CultureInfo.InvariantCulture),
+                Kind.Real => Real.ToString("R", CultureInfo.InvariantCulture),
+                _ => null!,
+            };
+            return v != null;
+        }
+
+        /// <summary>True when a value of <paramref name="kind"/> written over this one replaces a value that a read of
+        /// that kind would have seen.</summary>
+        public bool ReadableAs(Kind kind) => kind switch
+        {
+            Kind.Int => TryInt(out _),
+            Kind.Real => TryFloat(out _),
+            _ => TryText(out _),
+        };
+
+        public string Shown()
+        {
+            string raw = Kind switch
+            {
+                Kind.Text => "\"" + (Text!.Length > 40 ? Text[..40] + "…" : Text) + "\" (text)",
+                Kind.Int or Kind.Big => Long.ToString(CultureInfo.InvariantCulture) + " (integer)",
+                Kind.Real => Real.ToString("R", CultureInfo.InvariantCulture) + " (real)",
+                _ => "a value of another type",
+            };
+            return raw;
+        }
     }
 
     readonly object gate = new();
@@ -52,6 +114,15 @@ public sealed class SettingsStore : IDisposable
 
     /// <summary>False for an in-memory store, including one that fell back to memory after its file failed.</summary>
     public bool IsPersistent { get { lock (gate) return connection != null; } }
+
+    /// <summary>Why the player's progress is not being saved, in words for the player; null while it is saved or for
+    /// a store that is meant to live in memory. Such a store never writes to the file it came from.</summary>
+    public string? NotSavingReason { get { lock (gate) return notSaving; } }
+
+    string? notSaving;
+
+    /// <summary>Where values that could not be read are kept before a write replaces them.</summary>
+    public const string RecoveryTable = "settings_recovered";
 
     public static SettingsStore OpenInMemory() => new(null);
 
@@ -71,13 +142,16 @@ public sealed class SettingsStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return FallBack(path, "its folder cannot be created (" + e.Message + ")");
+            return FallBack(path, "its folder cannot be created (" + e.Message + ")", "the data folder cannot be created", readValues: false);
         }
 
         if (File.Exists(full))
         {
+            if (IsEmpty(full))
+                Log.Info("settings: " + full + " is empty (0 bytes); it is started as a new store");
             var damage = Inspect(full);
-            if (damage != null && !MoveAside(full, damage)) return FallBack(full, "it is damaged and could not be moved aside");
+            if (damage != null && !MoveAside(full, damage))
+                return FallBack(full, "it is damaged and could not be moved aside", "the save file is damaged and could not be moved aside", readValues: false);
         }
 
         for (int attempt = 0; ; attempt++)
@@ -88,19 +162,84 @@ public sealed class SettingsStore : IDisposable
             }
             catch (SqliteException e) when (attempt == 0 && IsDamage(e))
             {
-                if (!MoveAside(full, Describe(e))) return FallBack(full, "it is damaged and could not be moved aside");
+                if (!MoveAside(full, Describe(e)))
+                    return FallBack(full, "it is damaged and could not be moved aside", "the save file is damaged and could not be moved aside", readValues: false);
             }
             catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
             {
-                return FallBack(full, "it cannot be opened for writing (" + e.Message + ")");
+                return FallBack(full, "it cannot be opened for writing (" + e.Message + ")", Reason(e), readValues: true);
             }
         }
     }
 
-    static SettingsStore FallBack(string path, string why)
+    // A main file of 0 bytes with no log beside it holds nothing; with a log, the log holds the values.
+    static bool IsEmpty(string file)
     {
-        Log.Warning("settings: " + path + ": " + why + "; progress is kept in memory only for this run");
-        return new SettingsStore(null);
+        try
+        {
+            var wal = new FileInfo(file + "-wal");
+            return new FileInfo(file).Length == 0 && (!wal.Exists || wal.Length == 0);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    static string Reason(Exception e) => e switch
+    {
+        SqliteException { SqliteErrorCode: 8 } => "the save file is read-only",
+        SqliteException { SqliteErrorCode: 5 or 6 } => "the save file is locked by another program",
+        SqliteException { SqliteErrorCode: 13 } => "the disk is full",
+        SqliteException { SqliteErrorCode: 14 } => "the save file cannot be opened",
+        UnauthorizedAccessException => "the save file or its folder is read-only",
+        _ => "the save file cannot be written (" + e.Message + ")",
+    };
+
+    /// <summary>A store that keeps changes in memory only. When the file can still be read, play goes on from its values;
+    /// the file itself is never written.</summary>
+    static SettingsStore FallBack(string path, string why, string reason, bool readValues)
+    {
+        var store = new SettingsStore(null) { notSaving = reason };
+        if (readValues && File.Exists(path) && store.ReadValues(path))
+            Log.Warning("settings: " + path + ": " + why + "; playing from its values, and progress is kept in memory only for this run");
+        else
+            Log.Warning("settings: " + path + ": " + why + "; progress is kept in memory only for this run");
+        return store;
+    }
+
+    bool ReadValues(string file)
+    {
+        try
+        {
+            using var c = new SqliteConnection(ConnectionString(file, SqliteOpenMode.ReadOnly));
+            c.Open();
+            Load(c);
+            return true;
+        }
+        catch (SqliteException)
+        {
+            cache.Clear();
+        }
+        // A log that needs its index rebuilt cannot be read in place without write access; a copy can.
+        string copyDir = Path.Combine(Path.GetTempPath(), "wreckhaven-read-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(copyDir);
+            string copy = Path.Combine(copyDir, Path.GetFileName(file));
+            File.Copy(file, copy);
+            if (File.Exists(file + "-wal")) File.Copy(file + "-wal", copy + "-wal");
+            using var c = new SqliteConnection(ConnectionString(copy, SqliteOpenMode.ReadWrite));
+            c.Open();
+            Load(c);
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            cache.Clear();
+            return false;
+        }
+        finally
+        {
+            try { Directory.Delete(copyDir, recursive: true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 
     static bool IsDamage(SqliteException e) => e.SqliteErrorCode is SqliteCorrupt or SqliteNotADb;
@@ -231,16 +370,13 @@ public sealed class SettingsStore : IDisposable
         while (r.Read())
         {
             var key = r.GetString(0);
-            switch (r.GetString(2))
+            cache[key] = r.GetString(2) switch
             {
-                case "integer":
-                    long v = r.GetInt64(1);
-                    cache[key] = v is >= int.MinValue and <= int.MaxValue ? Entry.OfInt((int)v) : Entry.Unreadable;
-                    break;
-                case "real": cache[key] = Entry.OfFloat((float)r.GetDouble(1)); break;
-                case "text": cache[key] = Entry.OfText(r.GetString(1)); break;
-                default: cache[key] = Entry.Unreadable; break;
-            }
+                "integer" => Entry.OfLong(r.GetInt64(1)),
+                "real" => Entry.OfReal(r.GetDouble(1)),
+                "text" => Entry.OfText(r.GetString(1)),
+                _ => Entry.Unreadable,
+            };
         }
     }
 
@@ -265,23 +401,24 @@ public sealed class SettingsStore : IDisposable
         return cmd;
     }
 
-    // Type rule: a read of the wrong kind (an int read of a text or float value, and so on) returns the default.
+    // Type rule: a value is read as the kind asked for when it can be (the text "1000" or the real 1000.0 as the
+    // integer 1000, a number as its text); only a value that cannot be returns the default.
     public int GetInt(string key, int def = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate) return cache.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : def;
+        lock (gate) return cache.TryGetValue(key, out var e) && e.TryInt(out int v) ? v : def;
     }
 
     public float GetFloat(string key, float def = 0f)
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate) return cache.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : def;
+        lock (gate) return cache.TryGetValue(key, out var e) && e.TryFloat(out float v) ? v : def;
     }
 
     public string GetString(string key, string def = "")
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate) return cache.TryGetValue(key, out var e) && e.Kind == Kind.Text ? e.Text! : def;
+        lock (gate) return cache.TryGetValue(key, out var e) && e.TryText(out string v) ? v : def;
     }
 
     public bool HasKey(string key)
@@ -316,17 +453,52 @@ public sealed class SettingsStore : IDisposable
         lock (gate)
         {
             // Unchanged values cost no commit; the cache only ever holds what the file holds (or what memory-only mode keeps).
-            if (cache.TryGetValue(key, out var old) && old.Same(entry)) return;
+            bool keepOld = false;
+            if (cache.TryGetValue(key, out var old))
+            {
+                if (old.Same(entry)) return;
+                keepOld = !old.ReadableAs(entry.Kind);
+            }
             cache[key] = entry;
             if (connection == null)
             {
                 NoteClosedWrite(key);
                 return;
             }
-            var cmd = entry.Kind switch { Kind.Int => setInt!, Kind.Float => setFloat!, _ => setText! };
+            var cmd = entry.Kind switch { Kind.Int => setInt!, Kind.Real => setFloat!, _ => setText! };
             cmd.Parameters[0].Value = key;
-            cmd.Parameters[1].Value = entry.Kind switch { Kind.Int => entry.Int, Kind.Float => (object)(double)entry.Float, _ => entry.Text };
-            Execute(cmd, "write", key);
+            cmd.Parameters[1].Value = entry.Kind switch { Kind.Int => (int)entry.Long, Kind.Real => (object)entry.Real, _ => entry.Text };
+            if (keepOld) WriteKeepingOld(cmd, key, old);
+            else Execute(cmd, "write", key);
+        }
+    }
+
+    // A value no read could see would be lost by the write: it moves to the recovery table in the same commit.
+    void WriteKeepingOld(SqliteCommand write, string key, in Entry old)
+    {
+        try
+        {
+            using var tx = connection!.BeginTransaction();
+            Scalar(connection, "CREATE TABLE IF NOT EXISTS " + RecoveryTable
+                + " (key TEXT NOT NULL, value ANY, moved_at TEXT NOT NULL) STRICT", tx);
+            using (var copy = connection.CreateCommand())
+            {
+                copy.Transaction = tx;
+                copy.CommandText = "INSERT INTO " + RecoveryTable + " (key, value, moved_at) SELECT key, value, $at FROM settings WHERE key = $key";
+                copy.Parameters.AddWithValue("$key", key);
+                copy.Parameters.AddWithValue("$at", DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture));
+                copy.ExecuteNonQuery();
+            }
+            write.Transaction = tx;
+            try { write.ExecuteNonQuery(); }
+            finally { write.Transaction = null; }
+            tx.Commit();
+            Log.Warning("settings: \"" + key + "\" held " + old.Shown() + ", which could not be read; it is kept in table "
+                + RecoveryTable + " of " + FilePath + " and the new value written");
+        }
+        catch (SqliteException e)
+        {
+            GoMemoryOnly("write", key, e);
         }
     }
 
@@ -400,6 +572,7 @@ public sealed class SettingsStore : IDisposable
     {
         Log.Warning("settings: " + FilePath + ": could not " + action + " \"" + key + "\" (" + e.Message
             + "); changes are kept in memory only for the rest of this run");
+        notSaving = e.SqliteErrorCode == 13 ? "the disk is full" : "writing the save file failed (" + e.Message + ")";
         CloseConnection();
         closedWriteLogged = true;
     }

@@ -137,20 +137,11 @@ internal sealed class RouterState
         if (PressedObject != null && !PressedObject.IsAlive()) PressedObject = null;
         if (DragTarget != null && !DragTarget.IsAlive()) { DragTarget = null; Dragging = false; }
 
-        if (input.PointerPressed)
-        {
-            Captured = hit != null;
-            Dragging = false;
-            PressedObject = null;
-            DragTarget = null;
-            if (hit != null)
-            {
-                pressPoint = input.PointerPosition;
-                PressedObject = HoveredObject;
-                DragTarget = UiRouter.ScrollTarget(hitObject);
-                if (PressedObject != null) SendDown(PressedObject);
-            }
-        }
+        // A click shorter than a frame arrives as both edges at once: press, then release, so it still
+        // clicks. Both edges with the button held at the end mean the old press ended first.
+        bool releaseFirst = input.PointerReleasedFirst;
+        if (releaseFirst) Release();
+        if (input.PointerPressed) Press(input, hit, hitObject);
 
         if (input.PointerDown && Captured && DragTarget != null)
         {
@@ -164,26 +155,43 @@ internal sealed class RouterState
             if (Dragging) DragTarget.Drag(input.PointerPosition);
         }
 
-        if (input.PointerReleased)
-        {
-            if (PressedObject != null)
-            {
-                var pressed = PressedObject;
-                SendUp(pressed);
-                if (HoveredObject == pressed && pressed.ActiveInHierarchy)
-                {
-                    var b = pressed.GetComponent<UiButton>();
-                    if (b != null && b.IsActiveAndEnabled) b.Click();
-                }
-            }
-            if (Dragging) DragTarget?.EndDrag();
-            PressedObject = null;
-            DragTarget = null;
-            Dragging = false;
-            Captured = false;
-        }
+        if (input.PointerReleased && !releaseFirst) Release();
 
         if (input.Wheel != 0 && hit != null) UiRouter.ScrollTarget(hitObject)?.Wheel(input.Wheel);
+    }
+
+    void Press(InputState input, UiGraphic? hit, GameObject? hitObject)
+    {
+        Captured = hit != null;
+        Dragging = false;
+        PressedObject = null;
+        DragTarget = null;
+        if (hit != null)
+        {
+            pressPoint = input.PointerPosition;
+            PressedObject = HoveredObject;
+            DragTarget = UiRouter.ScrollTarget(hitObject);
+            if (PressedObject != null) SendDown(PressedObject);
+        }
+    }
+
+    void Release()
+    {
+        if (PressedObject != null)
+        {
+            var pressed = PressedObject;
+            SendUp(pressed);
+            if (HoveredObject == pressed && pressed.ActiveInHierarchy)
+            {
+                var b = pressed.GetComponent<UiButton>();
+                if (b != null && b.IsActiveAndEnabled) b.Click();
+            }
+        }
+        if (Dragging) DragTarget?.EndDrag();
+        PressedObject = null;
+        DragTarget = null;
+        Dragging = false;
+        Captured = false;
     }
 
     static void SendDown(GameObject go)

@@ -17,11 +17,33 @@ internal sealed class ContentReader
     /// <see cref="ContentFileException"/> naming it by <paramref name="shownAs"/>.</summary>
     public static string ReadText(string path, string shownAs)
     {
-        try { return System.IO.File.ReadAllText(path); }
+        try
+        {
+            // A FIFO, socket or device reports 0 bytes and opening one can block start-up for good, so such a
+            // file is never opened; an empty file holds no content anyway.
+            long length = new FileInfo(path).Length;
+            if (length == 0) throw new ContentFileException($"{shownAs}: is empty or not a regular file (0 bytes).");
+            if (length > MaxFileBytes)
+                throw new ContentFileException($"{shownAs}: is {length} bytes; a content file holds at most {MaxFileBytes} bytes.");
+            return System.IO.File.ReadAllText(path);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ContentFileException($"{shownAs}: cannot be read ({e.Message}).");
         }
+    }
+
+    /// <summary>Largest content file read; the biggest shipped one is a few kilobytes.</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>Refuses any field of <paramref name="obj"/> that is not one of <paramref name="known"/>, naming it:
+    /// a misspelt field would otherwise fall back to its default without a word.</summary>
+    public void OnlyKnown(JsonElement obj, string at, params string[] known)
+    {
+        if (obj.ValueKind != JsonValueKind.Object) return;
+        foreach (var p in obj.EnumerateObject())
+            if (System.Array.IndexOf(known, p.Name) < 0)
+                Fail(Join(at, p.Name), "one of " + string.Join(", ", known), "an unknown field");
     }
 
     static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
@@ -85,9 +107,10 @@ internal sealed class ContentReader
 
     float Check(JsonElement v, string field, float min, float max, string expected)
     {
-        double d = v.GetDouble();
-        if (!double.IsFinite(d) || d < min || d > max) Fail(field, expected, v.GetRawText());
-        return (float)d;
+        // Compared as the float it becomes, so a written limit such as 0.2 is itself accepted.
+        float f = (float)v.GetDouble();
+        if (!float.IsFinite(f) || f < min || f > max) Fail(field, expected, v.GetRawText());
+        return f;
     }
 
     public int Int(JsonElement obj, string at, string name, int min = int.MinValue, int max = int.MaxValue)
@@ -134,9 +157,9 @@ internal sealed class ContentReader
         string expected = $"two numbers [low, high] with {Num(min)} <= low <= high <= {Num(max)}";
         var v = Member(obj, at, name, JsonValueKind.Array, expected);
         if (v.GetArrayLength() != 2 || v[0].ValueKind != JsonValueKind.Number || v[1].ValueKind != JsonValueKind.Number) Fail(field, expected, v.GetRawText());
-        double lo = v[0].GetDouble(), hi = v[1].GetDouble();
-        if (!double.IsFinite(lo) || !double.IsFinite(hi) || lo < min || hi > max || lo > hi) Fail(field, expected, v.GetRawText());
-        return ((float)lo, (float)hi);
+        float lo = (float)v[0].GetDouble(), hi = (float)v[1].GetDouble();
+        if (!float.IsFinite(lo) || !float.IsFinite(hi) || lo < min || hi > max || lo > hi) Fail(field, expected, v.GetRawText());
+        return (lo, hi);
     }
 
     static string Num(float f) => f.ToString(CultureInfo.InvariantCulture);

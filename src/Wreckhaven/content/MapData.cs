@@ -29,6 +29,8 @@ public sealed record MapArrows(Vector2 Launcher, Vector2 Target);
 /// <summary>One playable map as its data file describes it.</summary>
 public sealed class MapData
 {
+    /// <summary>The map's number, from its file name; -1 for a map not read from the catalogue.</summary>
+    public int Number { get; init; } = -1;
     public required string File { get; init; }
     public required string Name { get; init; }
     public required int Price { get; init; }
@@ -58,21 +60,42 @@ public sealed class MapData
     /// <summary>Friction of a surface: ice lets a body slide far, everything else holds.</summary>
     public static float FrictionOf(string material) => material == "ice" ? 0.1f : 0.7f;
 
+    /// <summary>Most objects one map may hold: blocks, ramps, stair steps, props, crates and checkEnd zones together.</summary>
+    public const int MaxObjects = 500;
+
+    static readonly string[] RootFields =
+    {
+        "name", "price", "theme", "bounds", "overview", "cameraSize", "blocks", "ramps", "stairs", "props", "checkEnd",
+        "launches", "crates", "crateStacks", "meteors", "arrows",
+    };
+
     /// <summary>Thickness of the floor, walls and ceiling that close every map.</summary>
     public const float WallThickness = 2f;
 
-    public static MapData Parse(string json, string fileName, GameplayTuning tuning)
+    public static MapData Parse(string json, string fileName, GameplayTuning tuning, int number = -1)
     {
         var r = new ContentReader(fileName);
         using var doc = r.Parse(json);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) r.Fail("(root)", "an object", ContentReader.Describe(root));
+        r.OnlyKnown(root, "", RootFields);
+
+        // Every object costs physics time each step; past the cap a map would crawl, so it is refused up front.
+        int objects = 0;
+        void Count(string field, int n)
+        {
+            objects += n;
+            if (objects > MaxObjects)
+                r.Fail(field, $"at most {MaxObjects} objects in one map (blocks, ramps, stair steps, props, crates and checkEnd zones together)",
+                    $"{objects} objects by here");
+        }
 
         string name = r.String(root, "", "name");
         int price = r.Int(root, "", "price", 0, 10_000_000);
         string theme = OneOf(r, r.String(root, "", "theme"), "theme", Themes);
 
         var bounds = r.Object(root, "", "bounds");
+        r.OnlyKnown(bounds, "bounds", "left", "right", "bottom", "top");
         float left = r.Number(bounds, "bounds", "left", -5000f, 5000f);
         float right = r.Number(bounds, "bounds", "right", -5000f, 5000f);
         float bottom = r.Number(bounds, "bounds", "bottom", -5000f, 5000f);
@@ -83,6 +106,7 @@ public sealed class MapData
         var max = new Vector2(right, top);
 
         var overview = r.Object(root, "", "overview");
+        r.OnlyKnown(overview, "overview", "center", "size");
         var center = r.Vec2(overview, "overview", "center");
         float overviewSize = r.Number(overview, "overview", "size", 2f, 500f);
         InsideBounds(r, "overview.center", center, min, max);
@@ -92,9 +116,12 @@ public sealed class MapData
         if (r.Has(root, "blocks"))
         {
             int i = 0;
-            foreach (var b in r.Array(root, "", "blocks").EnumerateArray())
+            var list = r.Array(root, "", "blocks");
+            Count("blocks", list.GetArrayLength());
+            foreach (var b in list.EnumerateArray())
             {
                 string at = $"blocks[{i++}]";
+                r.OnlyKnown(b, at, "center", "size", "angle", "material", "platform");
                 var c = r.Vec2(b, at, "center");
                 var size = Size(r, b, at);
                 float angle = r.Number(b, at, "angle", 0f, -180f, 180f);
@@ -106,9 +133,12 @@ public sealed class MapData
         if (r.Has(root, "ramps"))
         {
             int i = 0;
-            foreach (var b in r.Array(root, "", "ramps").EnumerateArray())
+            var list = r.Array(root, "", "ramps");
+            Count("ramps", list.GetArrayLength());
+            foreach (var b in list.EnumerateArray())
             {
                 string at = $"ramps[{i++}]";
+                r.OnlyKnown(b, at, "from", "to", "thickness", "material", "platform");
                 var from = r.Vec2(b, at, "from");
                 var to = r.Vec2(b, at, "to");
                 float thick = r.Number(b, at, "thickness", 0.6f, 0.1f, 20f);
@@ -132,8 +162,10 @@ public sealed class MapData
             foreach (var s in r.Array(root, "", "stairs").EnumerateArray())
             {
                 string at = $"stairs[{i++}]";
+                r.OnlyKnown(s, at, "top", "steps", "tread", "rise", "material");
                 var topLeft = r.Vec2(s, at, "top");
                 int steps = r.Int(s, at, "steps", 1, 200);
+                Count(at + ".steps", steps);
                 float tread = r.Number(s, at, "tread", 0.2f, 10f);
                 float rise = r.Number(s, at, "rise", 0.05f, 5f);
                 string mat = OneOf(r, r.String(s, at, "material"), at + ".material", Materials);
@@ -155,9 +187,12 @@ public sealed class MapData
         if (r.Has(root, "props"))
         {
             int i = 0;
-            foreach (var p in r.Array(root, "", "props").EnumerateArray())
+            var list = r.Array(root, "", "props");
+            Count("props", list.GetArrayLength());
+            foreach (var p in list.EnumerateArray())
             {
                 string at = $"props[{i++}]";
+                r.OnlyKnown(p, at, "center", "size", "angle", "mass", "kind");
                 var c = r.Vec2(p, at, "center");
                 var size = Size(r, p, at);
                 float angle = r.Number(p, at, "angle", 0f, -180f, 180f);
@@ -172,9 +207,12 @@ public sealed class MapData
         if (r.Has(root, "checkEnd"))
         {
             int i = 0;
-            foreach (var z in r.Array(root, "", "checkEnd").EnumerateArray())
+            var list = r.Array(root, "", "checkEnd");
+            Count("checkEnd", list.GetArrayLength());
+            foreach (var z in list.EnumerateArray())
             {
                 string at = $"checkEnd[{i++}]";
+                r.OnlyKnown(z, at, "center", "size");
                 var c = r.Vec2(z, at, "center");
                 InsideBounds(r, at + ".center", c, min, max);
                 zones.Add(new MapZone(c, Size(r, z, at)));
@@ -187,6 +225,7 @@ public sealed class MapData
             foreach (var l in r.Array(root, "", "launches", "an array with one launch per pose").EnumerateArray())
             {
                 string at = $"launches[{i++}]";
+                r.OnlyKnown(l, at, "pose", "start", "angle", "power", "stand");
                 string pose = r.String(l, at, "pose");
                 int index = -1;
                 for (int k = 0; k < tuning.Poses.Count; k++) if (tuning.Poses[k].Name == pose) index = k;
@@ -204,12 +243,13 @@ public sealed class MapData
         }
 
         var crates = ParseCrates(r, root, min, max);
+        Count(r.Has(root, "crateStacks") ? "crateStacks" : "crates", crates.Count);
         var meteors = ParseMeteors(r, root, min, max);
         var arrows = ParseArrows(r, root, min, max);
 
         return new MapData
         {
-            File = fileName, Name = name, Price = price, Theme = theme, BoundsMin = min, BoundsMax = max,
+            Number = number, File = fileName, Name = name, Price = price, Theme = theme, BoundsMin = min, BoundsMax = max,
             OverviewCenter = center, OverviewSize = overviewSize, CameraSize = cameraSize,
             Blocks = blocks, Props = props, CheckEnds = zones, Launches = byPose!,
             Crates = crates, Meteors = meteors, Arrows = arrows,
@@ -225,6 +265,7 @@ public sealed class MapData
             foreach (var c in r.Array(root, "", "crates").EnumerateArray())
             {
                 string at = $"crates[{i++}]";
+                r.OnlyKnown(c, at, "center", "size", "breakForce");
                 var center = r.Vec2(c, at, "center");
                 InsideBounds(r, at + ".center", center, min, max);
                 float size = r.Number(c, at, "size", 0.9f, 0.3f, 3f);
@@ -240,6 +281,7 @@ public sealed class MapData
             foreach (var s in r.Array(root, "", "crateStacks").EnumerateArray())
             {
                 string at = $"crateStacks[{i++}]";
+                r.OnlyKnown(s, at, "bottom", "columns", "rows", "pyramid", "size", "breakForce");
                 var bottom = r.Vec2(s, at, "bottom");
                 int columns = r.Int(s, at, "columns", 1, 12);
                 int rows = r.Int(s, at, "rows", 1, 12);
@@ -259,6 +301,7 @@ public sealed class MapData
                         crates.Add(new MapCrate(c, size, breakForce));
                     }
                 }
+                if (crates.Count > MaxObjects) break;
             }
         }
         return crates;
@@ -268,6 +311,7 @@ public sealed class MapData
     {
         if (!r.Has(root, "meteors")) return null;
         var m = r.Object(root, "", "meteors");
+        r.OnlyKnown(m, "meteors", "spawns", "number", "secondsDrop");
         var spawns = new List<Vector2>();
         int i = 0;
         foreach (var p in r.Array(m, "meteors", "spawns", "an array of spawn points [x, y]").EnumerateArray())
@@ -287,6 +331,7 @@ public sealed class MapData
     {
         if (!r.Has(root, "arrows")) return null;
         var a = r.Object(root, "", "arrows");
+        r.OnlyKnown(a, "arrows", "launcher", "target");
         var launcher = r.Vec2(a, "arrows", "launcher");
         var target = r.Vec2(a, "arrows", "target");
         InsideBounds(r, "arrows.launcher", launcher, min, max);
@@ -322,52 +367,157 @@ public sealed class MapData
     }
 }
 
-/// <summary>The playable maps: every valid file of content/maps in file-name order. A bad file is left out
-/// with one error line naming the file, the field and what was expected.</summary>
+/// <summary>One numbered map file: its map when the file is valid, otherwise the message saying what is wrong.</summary>
+public sealed record MapEntry(int Number, string File, MapData? Map, string? Problem)
+{
+    public bool Available => Map != null;
+
+    /// <summary>The name a tile shows: the map's own, or the file's for a map that could not be read.</summary>
+    public string Title => Map?.Name ?? TitleOf(File);
+
+    static string TitleOf(string file)
+    {
+        string stem = Path.GetFileNameWithoutExtension(file);
+        int k = 0;
+        while (k < stem.Length && char.IsAsciiDigit(stem[k])) k++;
+        while (k < stem.Length && stem[k] is '-' or '_' or ' ') k++;
+        return (k < stem.Length ? stem[k..] : stem).Replace('-', ' ').ToUpperInvariant();
+    }
+}
+
+/// <summary>The maps of content/maps. A map's number is the leading number of its file's name ("03-rooftop-gap.json"
+/// is map 3), so best scores and unlocks stay with their map whatever happens to the other files. A bad file stays in
+/// the catalogue as an unavailable entry with one error line naming the file, the field and what was expected.</summary>
 public static class MapCatalogue
 {
-    static IReadOnlyList<MapData>? cached;
+    /// <summary>Highest map number a file name may carry.</summary>
+    public const int MaxNumber = 999;
 
-    public static IReadOnlyList<MapData> Default => cached ??= Load(Path.Combine(AppContext.BaseDirectory, "content", "maps"), GameplayTuning.Default, out _);
+    static IReadOnlyList<MapEntry>? cachedEntries;
+    static IReadOnlyList<MapData>? cachedMaps;
 
-    internal static void ResetStatics() => cached = null;
+    /// <summary>Another maps folder in place of the shipped one (tests and tools); it outlives state resets.</summary>
+    internal static string? FolderOverride { get; set; }
 
-    public static IReadOnlyList<MapData> Load(string folder, GameplayTuning tuning, out List<string> errors)
+    static string Folder => FolderOverride ?? Path.Combine(AppContext.BaseDirectory, "content", "maps");
+
+    /// <summary>The playable maps, in map-number order.</summary>
+    public static IReadOnlyList<MapData> Default
+    {
+        get
+        {
+            if (cachedMaps == null) cachedMaps = AvailableOf(Entries);
+            return cachedMaps;
+        }
+    }
+
+    /// <summary>Every numbered map file, playable or not, in map-number order.</summary>
+    public static IReadOnlyList<MapEntry> Entries => cachedEntries ??= LoadEntries(Folder, GameplayTuning.Default, out _);
+
+    /// <summary>The playable map with this number, or null.</summary>
+    public static MapData? Find(int number)
+    {
+        foreach (var m in Default) if (m.Number == number) return m;
+        return null;
+    }
+
+    /// <summary>The entry of this number (playable or not), or null when no file carries it.</summary>
+    public static MapEntry? EntryOf(int number)
+    {
+        foreach (var e in Entries) if (e.Number == number) return e;
+        return null;
+    }
+
+    internal static void ResetStatics()
+    {
+        cachedEntries = null;
+        cachedMaps = null;
+    }
+
+    /// <summary>The playable maps of a folder, in map-number order.</summary>
+    public static IReadOnlyList<MapData> Load(string folder, GameplayTuning tuning, out List<string> errors) =>
+        AvailableOf(LoadEntries(folder, tuning, out errors));
+
+    /// <summary>Entries for maps built by hand (tests, tools): numbered by their own number, or by position.</summary>
+    public static IReadOnlyList<MapEntry> EntriesOf(IReadOnlyList<MapData> maps)
+    {
+        var list = new List<MapEntry>(maps.Count);
+        for (int i = 0; i < maps.Count; i++) list.Add(new MapEntry(maps[i].Number >= 0 ? maps[i].Number : i, maps[i].File, maps[i], null));
+        return list;
+    }
+
+    static IReadOnlyList<MapData> AvailableOf(IReadOnlyList<MapEntry> entries)
+    {
+        var maps = new List<MapData>(entries.Count);
+        foreach (var e in entries) if (e.Map != null) maps.Add(e.Map);
+        return maps;
+    }
+
+    /// <summary>The leading number of a map file's name, or -1 when it has none (or one above <see cref="MaxNumber"/>).</summary>
+    public static int NumberOf(string fileName)
+    {
+        int n = 0, k = 0;
+        while (k < fileName.Length && char.IsAsciiDigit(fileName[k]))
+        {
+            n = n * 10 + (fileName[k] - '0');
+            if (n > MaxNumber) return -1;
+            k++;
+        }
+        return k == 0 ? -1 : n;
+    }
+
+    public static IReadOnlyList<MapEntry> LoadEntries(string folder, GameplayTuning tuning, out List<string> errors)
     {
         errors = new List<string>();
-        var maps = new List<MapData>();
+        var entries = new List<MapEntry>();
         string[] files;
         try { files = Directory.GetFiles(folder, "*.json"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             errors.Add($"content/maps: cannot be read ({e.Message}).");
             Log.Error(errors[^1]);
-            return maps;
+            return entries;
         }
         System.Array.Sort(files, StringComparer.Ordinal);
+        var byNumber = new Dictionary<int, string>();
         foreach (var path in files)
         {
-            string shown = "content/maps/" + Path.GetFileName(path);
+            string fileName = Path.GetFileName(path);
+            string shown = "content/maps/" + fileName;
+            int number = NumberOf(fileName);
+            if (number < 0)
+            {
+                // Without its number a map has no stable place: its best score and unlock would have no key.
+                errors.Add($"{shown}: the file name must start with the map's number from 0 to {MaxNumber} (for example 09-{fileName}).");
+                Log.Error(errors[^1] + " The map is left out.");
+                continue;
+            }
+            if (byNumber.TryGetValue(number, out var taken))
+            {
+                errors.Add($"{shown}: map number {number} is already the number of {taken}.");
+                Log.Error(errors[^1] + " The map is left out.");
+                continue;
+            }
+            byNumber[number] = shown;
             try
             {
-                maps.Add(MapData.Parse(System.IO.File.ReadAllText(path), shown, tuning));
+                entries.Add(new MapEntry(number, shown, MapData.Parse(ContentReader.ReadText(path, shown), shown, tuning, number), null));
             }
             catch (ContentFileException e)
             {
                 errors.Add(e.Message);
-                Log.Error(e.Message + " The map is left out.");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                errors.Add($"{shown}: cannot be read ({e.Message}).");
-                Log.Error(errors[^1] + " The map is left out.");
+                Log.Error(e.Message + " The map is unavailable.");
+                entries.Add(new MapEntry(number, shown, null, e.Message));
             }
         }
-        if (maps.Count == 0)
+        entries.Sort(static (a, b) => a.Number.CompareTo(b.Number));
+        bool any = false;
+        foreach (var e in entries) any |= e.Available;
+        if (!any)
         {
             errors.Add("content/maps: no playable map.");
             Log.Error(errors[^1]);
         }
-        return maps;
+        return entries;
     }
 }

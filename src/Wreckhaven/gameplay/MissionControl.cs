@@ -107,7 +107,7 @@ public sealed class MissionControl : Behaviour
         {
             DataManager.Instance?.AddMissions(1);
             Log.Info("Mission Complete");
-            CoinManager.coin += tempMission.coinCompleted;
+            CoinManager.coin = Saturating.Add(CoinManager.coin, tempMission.coinCompleted);
             CoinManager.UpCoin();
             GUIManager.Instance?.UpdateTextCoin();
             missionMan?.TickCompleted();

@@ -142,7 +142,8 @@ public sealed class PlayerControlManager : Behaviour
             if (value < -0.15f) { timer = 0f; isUp = true; isDown = false; }
             SetFill(value);
         }
-        if (Input.GetKeyDown(Key.R)) click_Reset();
+        // Paused or on the end screen the key would rebuild the game under the panel.
+        if (Input.GetKeyDown(Key.R) && !BadLogic.pause) click_Reset();
     }
 
     /// <summary>The gauge reading as the player sees it, 0..1.</summary>

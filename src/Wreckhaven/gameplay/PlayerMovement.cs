@@ -152,10 +152,7 @@ public sealed class PlayerMovement : Behaviour
 
     protected override void Update()
     {
-        // Space launches a figure that is still waiting; a second press would push it again in flight or,
-        // once the game is over, restart the rest watch and score the same game twice.
-        if (Input.GetKeyDown(Key.Space) && !jump && !checking) _AddForceAtPosition();
-
+        // Space is the launch button's key on the desktop (LaunchKeys): a push here would skip the gauge.
         float dt = Time.DeltaTime;
         if (checking) RestWatch(rg2d.Velocity.Length(), dt);
 

@@ -48,7 +48,7 @@ public sealed class ScoreManager : Behaviour
     /// <summary>Damage points of one contact; 0 only refreshes the label.</summary>
     public void SetScore(int points)
     {
-        curScore += points;
+        curScore = Saturating.Add(curScore, points);
         HudText.SetInt(txtScore, curScore);
     }
 
@@ -75,7 +75,7 @@ public sealed class ScoreManager : Behaviour
         coinEarned = totalScore / 100;
         texts[CoinEarned.index] = NumberText.Int(coinEarned);
 
-        CoinManager.coin += coinEarned;
+        CoinManager.coin = Saturating.Add(CoinManager.coin, coinEarned);
         CoinManager.UpCoin();
         GUIManager.Instance?.UpdateTextCoin();
 
@@ -93,7 +93,7 @@ public sealed class ScoreManager : Behaviour
     public void setDameScore()
     {
         texts[DamageScore.index] = NumberText.Int(curScore);
-        totalScore += curScore;
+        totalScore = Saturating.Add(totalScore, curScore);
     }
 
     public void setTimeAir(float timeAir)
@@ -102,7 +102,7 @@ public sealed class ScoreManager : Behaviour
         AirTimeScore.times = a;
         int p = Price(AirTimeScore.value, a);
         texts[AirTimeScore.index] = Row(p, a, " SECONDS)");
-        totalScore += p;
+        totalScore = Saturating.Add(totalScore, p);
     }
 
     public void SetBoneBreakingScore(float time) => AddCounted(BoneBreakingScore, time, " TIMES)");
@@ -115,7 +115,7 @@ public sealed class ScoreManager : Behaviour
     {
         int p = Price(record.value, n);
         texts[record.index] = Row(p, n, suffix);
-        totalScore += p;
+        totalScore = Saturating.Add(totalScore, p);
     }
 
     static int Price(float value, float quantity)

@@ -40,8 +40,7 @@ public sealed record PresentationTuning(
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) r.Fail("(root)", "an object", ContentReader.Describe(root));
         // A misspelt name would otherwise leave the shipped value silently in force.
-        foreach (var p in root.EnumerateObject())
-            if (Array.IndexOf(Fields, p.Name) < 0) r.Fail(p.Name, "one of " + string.Join(", ", Fields), "an unknown field");
+        r.OnlyKnown(root, "", Fields);
         return new PresentationTuning(
             realtimeCDOnHit: r.Number(root, "", "realtimeCDOnHit", 0.05f, 10f),
             timeSacleOnHit: r.Number(root, "", "timeSacleOnHit", 0.01f, 1f),

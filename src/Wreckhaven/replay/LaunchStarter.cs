@@ -86,8 +86,7 @@ public static class LaunchStarter
     /// <summary>Checks a code against this game's maps, vehicles and poses; null when it can be played.</summary>
     public static string? Check(LaunchCode code)
     {
-        int maps = MapCatalogue.Default.Count;
-        if (code.Map >= maps) return $"This launch code is for map {code.Map}, which this game does not have.";
+        if (MapCatalogue.Find(code.Map) == null) return $"This launch code is for map {code.Map}, which this game does not have.";
         if (code.Vehicle >= VehicleNames.Count) return $"This launch code names vehicle {code.Vehicle}, which this game does not have.";
         int poses = code.HasVehicle ? RiderTemplates.For(code.Vehicle).Length : GameplayTuning.Default.Poses.Count;
         if (code.Pose >= poses)

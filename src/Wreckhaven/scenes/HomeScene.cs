@@ -51,10 +51,15 @@ public static class HomeScene
 
     public static void Register(Engine.Engine engine) => engine.Scenes.Register(Name, BuildIndex, scene => Build(scene));
 
-    public static HomeRefs Build(Scene scene) => Build(scene, MenuTuning.Default, MapCatalogue.Default);
+    public static HomeRefs Build(Scene scene) => Build(scene, MenuTuning.Default, MapCatalogue.Entries);
 
-    public static HomeRefs Build(Scene scene, MenuTuning tuning, IReadOnlyList<MapData> maps)
+    public static HomeRefs Build(Scene scene, MenuTuning tuning, IReadOnlyList<MapData> maps) => Build(scene, tuning, MapCatalogue.EntriesOf(maps));
+
+    /// <summary>The menu over a catalogue of entries: a tile per map file, an unavailable one with its message.</summary>
+    public static HomeRefs Build(Scene scene, MenuTuning tuning, IReadOnlyList<MapEntry> entries)
     {
+        var maps = new List<MapData>(entries.Count);
+        foreach (var e in entries) if (e.Map != null) maps.Add(e.Map);
         var engine = Engine.Engine.Current ?? throw new InvalidOperationException("No engine is running.");
         using var building = engine.BeginBuild();
         UiArt.PaintAll();
@@ -88,13 +93,15 @@ public static class HomeScene
         var txtCoin = Label("txtCoin", coinHud.Transform, "0", 62, TextAlign.MiddleLeft);
         txtCoin.Rect!.Place(new Vector2(0, 0.5f), new Vector2(112, 0), new Vector2(230, 90), new Vector2(0, 0.5f));
 
-        var panelMap = BuildMapPanel(root, tuning, maps, out var selector, out var tiles, out var btnBack);
+        var panelMap = BuildMapPanel(root, tuning, entries, out var selector, out var tiles, out var btnBack);
         // The balance shows over the map panel, so it comes after it.
-        coinHud.Transform.SetParent(root, keepWorldPose: false);
+        coinHud.Transform.SetSiblingIndex(root.ChildCount);
 
         var panelExit = BuildExitPanel(root, out var btnYes, out var btnNo);
         var music = PresentationBuilder.BuildSoundMusic();
-        var panelOption = BuildOptionPanel(root, music, out var btnCloseOption);
+        var options = OptionsPanelBuilder.Build(root);
+        PresentationBuilder.CreateSoundButton(options.SoundSlot, music, new Vector2(1f, 0.5f), new Vector2(-60f, 0f), 84f).GetComponent<UiRect>()!.Pivot = Center;
+        var panelOption = options.Panel;
 
         var fade = BuildFade(tuning);
 
@@ -131,12 +138,13 @@ public static class HomeScene
         start.coinHUD = coinHud.GameObject;
         start.panelExit = panelExit;
         start.panelOption = panelOption;
+        panelExit.AddComponent<Closable>().OnClose = () => { start.exitNo(); panelExit.SetActive(false); };
+        panelMap.GameObject.AddComponent<Closable>().OnClose = start.clickbackMap;
 
         btnPlay.OnClick += start.clickPlay;
         btnBack.OnClick += start.clickbackMap;
         btnOption.OnClick += start.clickOption;
         btnOption.OnClick += () => panelOption.SetActive(true);
-        btnCloseOption.OnClick += () => panelOption.SetActive(false);
         btnExit.OnClick += start.clickExit;
         btnExit.OnClick += () => panelExit.SetActive(true);
         btnYes.OnClick += start.exitYes;
@@ -438,7 +446,7 @@ public static class HomeScene
         return panelAnim;
     }
 
-    static PanelSelectAnim BuildMapPanel(Transform root, MenuTuning tuning, IReadOnlyList<MapData> maps,
+    static PanelSelectAnim BuildMapPanel(Transform root, MenuTuning tuning, IReadOnlyList<MapEntry> maps,
         out SelectMapManager selector, out List<ButtonChooseMap> tiles, out UiButton btnBack)
     {
         var panel = Ui.CreateRect("panelMap", root).Stretch();
@@ -474,13 +482,23 @@ public static class HomeScene
 
         selector = go.AddComponent<SelectMapManager>();
         selector.btnMaps = content.Transform;
-        foreach (var m in maps)
+        var playable = new List<MapData>(maps.Count);
+        foreach (var e in maps)
         {
-            selector.imgMaps.Add(MapThumbnails.For(m));
-            selector.nameMaps.Add(m.Name);
-            selector.prices.Add(m.Price);
+            selector.imgMaps.Add(e.Map != null ? MapThumbnails.For(e.Map) : UiArt.Get(UiArt.Backdrop));
+            selector.nameMaps.Add(e.Title);
+            selector.prices.Add(e.Map?.Price ?? 0);
+            selector.numbers.Add(e.Number);
+            selector.problems.Add(e.Problem);
+            if (e.Map != null) playable.Add(e.Map);
         }
-        WarnDuplicateNames(maps);
+        WarnDuplicateNames(playable);
+        if (playable.Count == 0)
+        {
+            var none = Label("txtNoMaps", box.Transform, NoMapsText, 52);
+            none.Wrap = true;
+            none.Rect!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, maps.Count == 0 ? -20 : 300), new Vector2(1400, 160));
+        }
 
         var anim = RealTimeAnimator(go);
         var select = go.AddComponent<PanelSelectAnim>();
@@ -494,6 +512,8 @@ public static class HomeScene
         anim.AddTransition(Animator.AnyState, "show").OnTrigger("show");
         return select;
     }
+
+    public const string NoMapsText = "NO MAP TO PLAY: THE GAME'S MAPS FOLDER HOLDS NO PLAYABLE MAP";
 
     static void WarnDuplicateNames(IReadOnlyList<MapData> maps)
     {
@@ -529,7 +549,20 @@ public static class HomeScene
         var txtPrice = Label("txtPrice" + n, btnUnlock.Transform, "0", 56, TextAlign.MiddleLeft);
         txtPrice.Rect!.Place(new Vector2(0f, 0.5f), new Vector2(112, 0), new Vector2(210, 110), new Vector2(0f, 0.5f));
 
+        // A map whose file could not be read: a shade over the whole tile, which takes every press, and the reason.
+        var broken = Image("unavailable" + n, t, Center, Vector2.Zero, Vector2.Zero, UiArt.Get(UiArt.Backdrop), catchesPointer: true);
+        broken.Rect!.Stretch();
+        broken.Color = new Color(20, 20, 28, 170);
+        Label("lblUnavailable", broken.Transform, "UNAVAILABLE", 46, color: Color.Hex("#FF8A7A")).Rect!
+            .Place(new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(410, 70), new Vector2(0.5f, 1f));
+        var txtProblem = Label("txtProblem" + n, broken.Transform, "", 24);
+        txtProblem.Wrap = true;
+        txtProblem.Rect!.Place(new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(400, 200), new Vector2(0.5f, 0f));
+        broken.GameObject.SetActive(false);
+
         var tile = card.GameObject.AddComponent<ButtonChooseMap>();
+        tile.unavailable = broken.GameObject;
+        tile.txtProblem = txtProblem;
         tile.imgMap = pic;
         tile.txtName = txtName;
         tile.txtPrice = txtPrice;
@@ -550,22 +583,6 @@ public static class HomeScene
         btnYes = Word("exitYes", box.Transform, new Vector2(0.5f, 0f), new Vector2(-200, 110), new Vector2(330, 130), "YES", MenuArt.Get(MenuArt.IconExit));
         btnNo = Word("exitNo", box.Transform, new Vector2(0.5f, 0f), new Vector2(200, 110), new Vector2(330, 130), "NO", MenuArt.Get(MenuArt.IconBack), secondary: true);
         Pop(panel, "exitBox", "exitBackdrop", 0.6f);
-        panel.SetActive(false);
-        return panel;
-    }
-
-    static GameObject BuildOptionPanel(Transform root, SoundMusicManager music, out UiButton btnClose)
-    {
-        var panel = Ui.CreateRect("panelOption", root).Stretch().GameObject;
-        Backdrop("optionBackdrop", panel.Transform, 0.6f);
-        var box = Image("optionBox", panel.Transform, Center, Vector2.Zero, new Vector2(900, 520), UiArt.Get(UiArt.Panel), sliced: true, catchesPointer: true);
-        box.Rect!.Pivot = Center;
-        Label("lblOptions", box.Transform, "OPTIONS", 80).Rect!.Place(new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(800, 110), new Vector2(0.5f, 1f));
-        var sound = PresentationBuilder.CreateSoundButton(box.Transform, music, Center, new Vector2(-150, -10), 150f);
-        sound.GetComponent<UiRect>()!.Pivot = Center;
-        Label("lblSound", box.Transform, "SOUND", 64, TextAlign.MiddleLeft).Rect!.Place(Center, new Vector2(120, -10), new Vector2(360, 100));
-        btnClose = Round("btnCloseOption", box.Transform, new Vector2(1f, 1f), new Vector2(-70, -70), 110, MenuArt.Get(MenuArt.IconBack));
-        Pop(panel, "optionBox", "optionBackdrop", 0.6f);
         panel.SetActive(false);
         return panel;
     }

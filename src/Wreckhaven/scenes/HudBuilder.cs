@@ -32,8 +32,11 @@ public sealed record HudRefs(
     UiText TxtBestScore,
     UiText TxtMission,
     IReadOnlyList<UiText> Rows,
-    // The pause panel's box; its top-right corner is kept free for the sound button.
-    UiImage PauseBox);
+    UiImage PauseBox,
+    UiButton BtnRestart,
+    UiButton BtnPauseMenu,
+    UiButton BtnPauseOptions,
+    OptionsRefs Options);
 
 /// <summary>Builds the interface of the game scene and wires it as the scene would: the display,
 /// scoring, the mission and its panel, the end screen, and the controller's buttons.</summary>
@@ -45,9 +48,14 @@ public static class HudBuilder
 
     static readonly Color Muted = Color.Hex("#AEB6C8");
 
-    /// <summary>Mission panel's distance below the top in play, and its place under the end screen.</summary>
-    const float MissionTop = -240f;
-    const float MissionEndDrop = -620f;
+    /// <summary>The mission panel in play: on the left under the pause button, clear of the figure (the
+    /// middle of the view) and of the launch controls; at the end it moves to sit centred under the results.</summary>
+    static readonly Vector2 MissionPlace = new(40f, -200f);
+    static readonly Vector2 MissionSize = new(720f, 190f);
+    static readonly Vector2 MissionEndDrop = new(960f - 40f - 360f, -860f + 200f);
+
+    /// <summary>The pause panel's canvas: over the display (10) and the overview's canvas (12).</summary>
+    public const int PauseSortingOrder = 20;
 
     public static HudRefs Build(Scene scene, PlayerControlManager controller) => Build(scene, controller, ScoringTuning.Default);
 
@@ -56,6 +64,7 @@ public static class HudBuilder
         // Everything wakes together once wired, as it would from a saved scene.
         using var building = (Engine.Engine.Current ?? throw new InvalidOperationException("No engine is running.")).BeginBuild();
         UiArt.PaintAll();
+        MenuArt.PaintAll();
 
         var data = DataManager.Instance.IsAlive() ? null : new GameObject("DataManager").AddComponent<DataManager>();
 
@@ -121,18 +130,24 @@ public static class HudBuilder
         var end = BuildEndScreen(root, tuning, out var rows, out var btnDouble, out var btnAgain, out var btnMenu);
         var missionPanel = BuildMissionPanel(root, out var txtMission);
 
-        // ---- pause and loading, over everything ----
-        var pauseRoot = Ui.CreateRect("PausePanel", root).Stretch().GameObject;
+        // ---- pause and loading, over everything: a canvas of their own above the overview's DONE button ----
+        var top = Ui.CreateCanvas("PauseUI", sortingOrder: PauseSortingOrder, matchWidthOrHeight: 0.5f).Transform;
+        var pauseRoot = Ui.CreateRect("PausePanel", top).Stretch().GameObject;
         var pauseBack = Image("pauseBackdrop", pauseRoot.Transform, Center, Vector2.Zero, Vector2.Zero, UiArt.Backdrop);
         pauseBack.Rect!.Stretch();
         pauseBack.Color = new Color(0, 0, 0, 150);
-        var pauseBox = Image("pauseBox", pauseRoot.Transform, Center, Vector2.Zero, new Vector2(720, 420), UiArt.Panel, sliced: true);
-        Label("lblPaused", pauseBox.Transform, "PAUSED", 90).Rect!.Place(Top, new Vector2(0, -40), new Vector2(600, 120));
-        var btnResume = WordButton("btnResume", pauseBox.Transform, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(400, 130), "RESUME", UiArt.IconPlay, secondary: false);
+        var pauseBox = Image("pauseBox", pauseRoot.Transform, Center, Vector2.Zero, new Vector2(720, 800), UiArt.Panel, sliced: true);
+        Label("lblPaused", pauseBox.Transform, "PAUSED", 90).Rect!.Place(Top, new Vector2(0, -36), new Vector2(600, 120));
+        var btnResume = WordButton("btnResume", pauseBox.Transform, Top, new Vector2(0, -190), new Vector2(460, 120), "RESUME", UiArt.IconPlay, secondary: false);
+        var btnRestart = WordButton("btnRestart", pauseBox.Transform, Top, new Vector2(0, -330), new Vector2(460, 120), "RESTART", UiArt.IconReset, secondary: true);
+        var btnPauseOptions = WordButton("btnPauseOptions", pauseBox.Transform, Top, new Vector2(0, -470), new Vector2(460, 120), "OPTIONS", MenuArt.IconOptions, secondary: true);
+        var btnPauseMenu = WordButton("btnPauseMenu", pauseBox.Transform, Top, new Vector2(0, -610), new Vector2(460, 120), "MENU", UiArt.IconMenu, secondary: true);
         Pop(pauseRoot, "pauseBox", "pauseBackdrop", pauseBack.Color.Alpha);
         pauseRoot.SetActive(false);
+        // Options open over the pause panel.
+        var options = OptionsPanelBuilder.Build(top);
 
-        var loading = Image("loadingpan", root, Center, Vector2.Zero, Vector2.Zero, UiArt.Backdrop);
+        var loading = Image("loadingpan", top, Center, Vector2.Zero, Vector2.Zero, UiArt.Backdrop);
         loading.Rect!.Stretch();
         loading.Color = Color.Hex("#283044");
         Label("lblLoading", loading.Transform, "LOADING", 80).Rect!.Stretch();
@@ -186,13 +201,21 @@ public static class HudBuilder
         btnEject.OnClick += CodeLauncher.RequestEject;
         btnPause.OnClick += pause.Open;
         btnResume.OnClick += pause.Close;
+        btnRestart.OnClick += pause.Restart;
+        btnPauseMenu.OnClick += gui.ClickToMenu;
+        btnPauseOptions.OnClick += () => options.Panel.SetActive(true);
+        pauseRoot.AddComponent<Closable>().OnClose = pause.Close;
+        pause.controller = controller;
+        var keys = managers.AddComponent<LaunchKeys>();
+        keys.controller = controller;
+        keys.gui = gui;
         btnAgain.OnClick += gui.ClickAgain;
         btnMenu.OnClick += gui.ClickToMenu;
         btnDouble.OnClick += end.DoubleCoinCall;
 
         return new HudRefs(canvas, gui, score, missionControl, missionPanel, end, pause, data, progressBar,
             btnPlay, btnReset, btnView, btnPrev, btnNext, btnEject, btnPause, btnResume, btnAgain, btnMenu, btnDouble,
-            txtCoinmain, txtCountdown, txtScore, txtBestScore, txtMission, rows, pauseBox);
+            txtCoinmain, txtCountdown, txtScore, txtBestScore, txtMission, rows, pauseBox, btnRestart, btnPauseMenu, btnPauseOptions, options);
     }
 
     static ScoreEndGame BuildEndScreen(Transform root, ScoringTuning tuning, out List<UiText> rows,
@@ -258,8 +281,10 @@ public static class HudBuilder
 
     static MissionManager BuildMissionPanel(Transform root, out UiText txtMission)
     {
-        var box = Image("MissionPanel", root, Top, new Vector2(0, MissionTop), new Vector2(980, 200), UiArt.Panel, sliced: true);
-        box.Rect!.Pivot = new Vector2(0.5f, 1);
+        var box = Image("MissionPanel", root, TopLeft, MissionPlace, MissionSize, UiArt.Panel, sliced: true);
+        box.Rect!.Pivot = new Vector2(0f, 1f);
+        // It only informs: presses go through to what lies under it as it slides.
+        box.RaycastTarget = false;
         var go = box.GameObject;
         go.AddComponent<UiGroup>();
 
@@ -271,8 +296,8 @@ public static class HudBuilder
             .Rect!.Place(TopLeft, new Vector2(36, -14), new Vector2(500, 44), new Vector2(0, 1));
         endgame.SetActive(false);
 
-        txtMission = Label("txtMission", go.Transform, "", 54, TextAlign.MiddleLeft);
-        txtMission.Rect!.Place(TopLeft, new Vector2(36, -62), new Vector2(900, 70), new Vector2(0, 1));
+        txtMission = Label("txtMission", go.Transform, "", 46, TextAlign.MiddleLeft);
+        txtMission.Rect!.Place(TopLeft, new Vector2(36, -58), new Vector2(660, 64), new Vector2(0, 1));
         var txtStatus = Label("txtMissionStatus", go.Transform, "", 44, TextAlign.MiddleLeft, Muted);
         txtStatus.Rect!.Place(BottomLeft, new Vector2(36, 14), new Vector2(400, 56), new Vector2(0, 0));
         Image("missionCoin", go.Transform, BottomRight, new Vector2(-200, 12), new Vector2(60, 60), UiArt.IconCoin).RaycastTarget = false;
@@ -291,16 +316,16 @@ public static class HudBuilder
 
         anim.AddClip(new AnimClip("idle"));
         anim.AddClip(new AnimClip("show")
-            .AddOffset(0f, new Vector2(0, 260)).AddOffset(0.3f, Vector2.Zero, Ease.OutBack)
+            .AddOffset(0f, new Vector2(-800, 0)).AddOffset(0.3f, Vector2.Zero, Ease.OutBack)
             .AddAlpha(0f, 0f).AddAlpha(0.2f, 1f));
         anim.AddClip(new AnimClip("hide")
-            .AddOffset(0f, Vector2.Zero).AddOffset(0.25f, new Vector2(0, 260), Ease.InQuad)
+            .AddOffset(0f, Vector2.Zero).AddOffset(0.25f, new Vector2(-800, 0), Ease.InQuad)
             .AddAlpha(0f, 1f).AddAlpha(0.25f, 0f)
             .AddEvent(0.25f, panel.eventAimHide)
             .AddEvent(0.25f, panel._disableAnim));
         // At the end of a game the panel sits under the results and pops in there.
         anim.AddClip(new AnimClip("showend")
-            .AddOffset(0f, new Vector2(0, MissionEndDrop))
+            .AddOffset(0f, MissionEndDrop)
             .AddScale(0f, 0.8f).AddScale(0.16f, 1.05f, Ease.OutQuad).AddScale(0.25f, 1f, Ease.InOutQuad)
             .AddAlpha(0f, 0f).AddAlpha(0.16f, 1f));
         anim.AddTransition(Animator.AnyState, "show").OnTrigger("show");

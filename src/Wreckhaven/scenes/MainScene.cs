@@ -18,12 +18,13 @@ public static class MainScene
 
     public static void Register(Wreckhaven.Engine.Engine engine) => engine.Scenes.Register(Name, BuildIndex, Build);
 
-    /// <summary>The map the scene will build for <see cref="BadLogic.nameMap"/> (map 0 when it is out of range).</summary>
-    public static MapData? MapFor(int index)
+    /// <summary>The map the scene will build for <see cref="BadLogic.nameMap"/> (the first playable map when no
+    /// playable map has that number).</summary>
+    public static MapData? MapFor(int number)
     {
         var maps = MapCatalogue.Default;
         if (maps.Count == 0) return null;
-        return (uint)index < (uint)maps.Count ? maps[index] : maps[0];
+        return MapCatalogue.Find(number) ?? maps[0];
     }
 
     public static void Build(Scene scene)
@@ -54,7 +55,12 @@ public static class MainScene
 
         var mapsObj = new GameObject("MapManager");
         var mapManager = mapsObj.AddComponent<MapManager>();
-        foreach (var m in maps) mapManager.Maps.Add(MapBuilder.Build(m));
+        // Indexed by map number: a number without a playable map holds no template.
+        foreach (var m in maps)
+        {
+            while (mapManager.Maps.Count < m.Number) mapManager.Maps.Add(null);
+            mapManager.Maps.Add(MapBuilder.Build(m));
+        }
         mapManager.cameraEffect = overview;
 
         var poses = new PoseType[tuning.Poses.Count];

@@ -53,7 +53,7 @@ public static class PresentationBuilder
         var sound = BuildSoundScript();
         var music = BuildSoundMusic();
         var soundButton = hud != null
-            ? CreateSoundButton(hud.PauseBox.Transform, music, new Vector2(1f, 1f), new Vector2(-78f, -78f), 112f)
+            ? CreateSoundButton(hud.Options.SoundSlot, music, new Vector2(1f, 0.5f), new Vector2(-60f, 0f), 84f)
             : null;
 
         var overview = camera.GetComponent<CameraEffectBeforeGame>() ?? camera.GameObject.AddComponent<CameraEffectBeforeGame>();
@@ -63,6 +63,8 @@ public static class PresentationBuilder
         var controller = engine.Scenes.FindFirst<PlayerControlManager>();
         if (controller != null && controller.btnView != null) overview.btnZoomOut = controller.btnView.GetComponent<UiButton>();
         overview.btnDone = DoneButton();
+        // Esc backs out of the map view as the done button does.
+        overview.btnDone.GameObject.AddComponent<Closable>().OnClose = overview.StartZoomIn;
 
         var fireworks = EffectTemplates.BuildFireworks(camera);
 

@@ -58,6 +58,16 @@ public static class VehicleShopBuilder
         var btnVehicle = FindVehicleButton(engine) ?? VehicleButton(root);
 
         var selectObj = Ui.CreateRect("VehicleSelect", root).Stretch().GameObject;
+        // The button, its badge and the panel belong to the play field: the end screen's backdrop and
+        // everything after it draw over them.
+        var endBackdrop = root.Find("bgPanel");
+        if (endBackdrop != null)
+        {
+            PutBefore(btnVehicle.Transform, endBackdrop);
+            var badge = root.Find("statusVehicle");
+            if (badge != null) PutBefore(badge, endBackdrop);
+            PutBefore(selectObj.Transform, endBackdrop);
+        }
         var panel = Ui.CreateRect("panelVehicleSelect", selectObj.Transform).Stretch().GameObject;
         var backdrop = Image("vehicleBackdrop", panel.Transform, Center, Vector2.Zero, Vector2.Zero, UiArt.Backdrop);
         backdrop.Rect!.Stretch();
@@ -112,6 +122,7 @@ public static class VehicleShopBuilder
 
         if (gui != null) btnClose.OnClick += gui.HideSelectVehicle;
         else btnClose.OnClick += select.HideVehicleSelect;
+        panel.AddComponent<Closable>().OnClose = () => btnClose.Click();
 
         if (gui != null) btnVehicle.OnClick += gui.OnClick_Vehicle;
         else btnVehicle.OnClick += select.ShowVehicleSelect;
@@ -163,6 +174,12 @@ public static class VehicleShopBuilder
         float x = left - d.Rear + 0.3f;
         if (x > right - d.Front - 0.2f) x = (left + right) * 0.5f;
         return new Vector2(x, top + 0.03f);
+    }
+
+    static void PutBefore(Transform t, Transform anchor)
+    {
+        int at = anchor.GetSiblingIndex();
+        t.SetSiblingIndex(t.GetSiblingIndex() < at ? at - 1 : at);
     }
 
     static UiButton? FindVehicleButton(Engine.Engine engine)

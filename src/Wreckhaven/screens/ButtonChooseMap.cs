@@ -19,6 +19,10 @@ public sealed class ButtonChooseMap : Behaviour
     public bool unlocked;
     public UiImage? imgMap;
     public int indexMap;
+    /// <summary>Why this map cannot be played (its file is broken), or null. Such a tile offers neither buying nor playing.</summary>
+    public string? problem;
+    public GameObject? unavailable;
+    public UiText? txtProblem;
 
     public void SetImageMap(Sprite? spr)
     {
@@ -27,10 +31,12 @@ public sealed class ButtonChooseMap : Behaviour
 
     public void _Start()
     {
-        var stored = StoredKeys.Unlocked(key);
+        var stored = problem == null ? StoredKeys.Unlocked(key) : null;
         unlocked = stored != null && Settings.GetInt(stored, 0) != 0;
-        panelBlock?.SetActive(!unlocked);
+        panelBlock?.SetActive(!unlocked && problem == null);
         tick?.SetActive(unlocked);
+        unavailable?.SetActive(problem != null);
+        if (txtProblem != null) txtProblem.Text = problem ?? "";
         if (unlocked && imgMap != null) imgMap.Color = Color.White;
         if (txtName != null) txtName.Text = key;
         if (txtPrice != null) txtPrice.Text = NumberText.Int(price);
@@ -38,10 +44,10 @@ public sealed class ButtonChooseMap : Behaviour
 
     public void clickUnlock()
     {
-        if (unlocked) return;
+        if (unlocked || problem != null) return;
         if (CoinManager.coin < price)
         {
-            Toast.Show(NotEnoughCoins);
+            Toaster_Manager.Instance.ShowToastMessage(NotEnoughCoins);
             return;
         }
         var stored = StoredKeys.Unlocked(key);
@@ -52,7 +58,7 @@ public sealed class ButtonChooseMap : Behaviour
             return;
         }
         Settings.SetInt(stored, 1);
-        CoinManager.coin -= price;
+        CoinManager.coin = Saturating.Subtract(CoinManager.coin, price);
         CoinManager.UpCoin();
         unlocked = true;
         panelBlock?.SetActive(false);
@@ -64,7 +70,7 @@ public sealed class ButtonChooseMap : Behaviour
 
     public void clickChooseMap()
     {
-        if (!unlocked) return;
+        if (!unlocked || problem != null) return;
         StartManager.Instance?.fadeScipt?.showFade();
         BadLogic.nameMap = indexMap;
         StartCoroutine(delayLoadScene());

@@ -71,7 +71,7 @@ public sealed class GUIManager : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.E))
+        if (DebugKeys.Enabled && Input.GetKeyDown(Key.E))
         {
             showEndGame();
             missionControl?.ShowMissioEndgame();
@@ -100,6 +100,8 @@ public sealed class GUIManager : Behaviour
 
     public void OnClick_Vehicle()
     {
+        // Paused or on the end screen a vehicle change would reset the game under the panel.
+        if (BadLogic.pause) return;
         if (vehicleSelect.IsAlive()) vehicleSelect!.ShowVehicleSelect();
     }
 

@@ -79,7 +79,7 @@ public sealed class ItemVehicleScript : Behaviour
             ShowToast(NotEnoughCoins);
             return;
         }
-        CoinManager.coin -= price;
+        CoinManager.coin = Saturating.Subtract(CoinManager.coin, price);
         Settings.SetInt(StoredKeys.Unlocked(keyName)!, 1);
         CoinManager.UpCoin();
         if (GUIManager.Instance.IsAlive()) GUIManager.Instance!.UpdateTextCoin();
@@ -90,6 +90,7 @@ public sealed class ItemVehicleScript : Behaviour
 
     public void SelectVehicle()
     {
+        if (BadLogic.pause) return;
         if (notVehicle)
         {
             var control = PlayerControlManager.Instance;
@@ -111,7 +112,7 @@ public sealed class ItemVehicleScript : Behaviour
         if (label != null) label.Text = text;
     }
 
-    static void ShowToast(string text) => Toast.Show(text);
+    static void ShowToast(string text) => Toaster_Manager.Instance.ShowToastMessage(text);
 
     // The purchase counter lives with the saved data; a scene without it still counts the purchase in the store.
     static void CountPurchase()

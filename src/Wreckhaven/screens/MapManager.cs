@@ -6,7 +6,7 @@ namespace Wreckhaven;
 /// <summary>Builds the chosen map in the game scene and tells the overview where it is.</summary>
 public sealed class MapManager : Behaviour
 {
-    public List<Template> Maps = new();
+    public List<Template?> Maps = new();
     public int indexMap;
     public CameraEffectBeforeGame? cameraEffect;
 
@@ -16,14 +16,15 @@ public sealed class MapManager : Behaviour
     protected override void Awake()
     {
         indexMap = BadLogic.nameMap;
-        if ((uint)indexMap >= (uint)Maps.Count)
+        if ((uint)indexMap >= (uint)Maps.Count || Maps[indexMap] == null)
         {
             // A number from an older catalogue (or a refused map file) must not leave the scene empty.
-            Log.Error($"Map {indexMap} does not exist; map 0 is played instead.");
-            indexMap = 0;
-            if (Maps.Count == 0) return;
+            int first = Maps.FindIndex(static m => m != null);
+            Log.Error($"Map {indexMap} does not exist; map {first} is played instead.");
+            if (first < 0) return;
+            indexMap = first;
         }
-        Current = GameObject.Instantiate(Maps[indexMap], Vector2.Zero, 0f);
+        Current = GameObject.Instantiate(Maps[indexMap]!, Vector2.Zero, 0f);
         var config = Current.GetComponent<MapConfigScript>();
         if (config != null && cameraEffect != null)
         {

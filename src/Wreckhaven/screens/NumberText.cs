@@ -21,5 +21,13 @@ public static class NumberText
     public static string Float(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
 
     /// <summary>Nearest integer, midpoints to the even neighbour (2.5 gives 2, 3.5 gives 4).</summary>
-    public static int RoundToInt(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
+    public static int RoundToInt(float value)
+    {
+        float r = MathF.Round(value, MidpointRounding.ToEven);
+        // Beyond the 32-bit range a cast would wrap; a score stops at the limit instead.
+        if (float.IsNaN(r)) return 0;
+        if (r >= 2147483648f) return int.MaxValue;
+        if (r <= -2147483648f) return int.MinValue;
+        return (int)r;
+    }
 }

@@ -3,11 +3,15 @@ using Wreckhaven.Engine;
 namespace Wreckhaven;
 
 /// <summary>Opens and closes the pause panel for the pause and resume buttons (and Esc); the display
-/// freezes and restores time. A finished game has no pause: its end screen is up.</summary>
+/// freezes and restores time. A finished game has no pause: its end screen is up. Losing the window's
+/// focus pauses a game and mutes the sound until the window is back; the game waits for the player.</summary>
 public sealed class PausePanel : Behaviour
 {
     public GUIManager? gui;
     public GameObject? panel;
+    public PlayerControlManager? controller;
+
+    bool hadFocus = true;
 
     public bool IsOpen => panel != null && panel.ActiveSelf;
 
@@ -25,15 +29,31 @@ public sealed class PausePanel : Behaviour
         gui?.hidePause();
     }
 
+    /// <summary>Back to the choosing screen of this map: time runs again and the game is reset.</summary>
+    public void Restart()
+    {
+        Close();
+        if (controller.IsAlive()) controller!.click_Reset();
+    }
+
     bool EndScreenUp()
     {
         var end = gui != null ? gui.scoreEndGame : null;
         return end != null && end.GameObject.ActiveInHierarchy;
     }
 
+    protected override void OnDisable() => AudioListener.Muted = false;
+
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape)) return;
-        if (IsOpen) Close(); else Open();
+        bool focus = Display.HasFocus;
+        if (focus != hadFocus)
+        {
+            hadFocus = focus;
+            AudioListener.Muted = !focus;
+            if (!focus) Open();
+        }
+        // Esc reaches here only when nothing above the game is open: it pauses.
+        if (Input.GetKeyDown(Key.Escape)) Open();
     }
 }

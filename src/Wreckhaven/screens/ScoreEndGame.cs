@@ -100,7 +100,7 @@ public sealed class ScoreEndGame : Behaviour
         HudText.Set(TextLastEarnTxt, NumberText.Int(CoinsEarn));
         HudText.Set(TextDoubleTxt, NumberText.Int(2 * CoinsEarn));
         if (TEXTS.Count > 0) HudText.Set(TEXTS[0], "");
-        CoinManager.coin += CoinsEarn;
+        CoinManager.coin = Saturating.Add(CoinManager.coin, CoinsEarn);
         CoinManager.UpCoin();
         var scenes = GameObject.Engine.Scenes;
         scenes.FindFirst<GUIManager>()?.UpdateTextCoin();

@@ -14,6 +14,11 @@ public sealed class SelectMapManager : Behaviour
     public List<Sprite?> imgMaps = new();
     public List<string> nameMaps = new();
     public List<int> prices = new();
+    /// <summary>Map number of each tile (from its file), so a missing or broken map never renumbers the others;
+    /// a tile without an entry takes its position.</summary>
+    public List<int> numbers = new();
+    /// <summary>Why a tile's map cannot be played, or null for a playable one.</summary>
+    public List<string?> problems = new();
     public GameObject? status;
     public UiText? textStatus;
     public int count;
@@ -43,7 +48,8 @@ public sealed class SelectMapManager : Behaviour
             tile.SetImageMap(imgMaps[i]);
             tile.key = nameMaps[i];
             tile.price = prices[i];
-            tile.indexMap = i;
+            tile.indexMap = i < numbers.Count ? numbers[i] : i;
+            tile.problem = i < problems.Count ? problems[i] : null;
             tile._Start();
         }
     }

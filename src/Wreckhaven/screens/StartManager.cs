@@ -44,7 +44,9 @@ public sealed class StartManager : Behaviour
             Settings.SetInt(StoredKeys.FirstTime, 1);
             var unlock = StoredKeys.Unlocked(firstMapName);
             if (unlock != null) Settings.SetInt(unlock, 1);
-            CoinManager.coin = startingBalance;
+            // A balance already stored (the first-launch mark lost or unreadable) is never lowered by the grant.
+            CoinManager.GetCoin();
+            if (CoinManager.coin < startingBalance) CoinManager.coin = startingBalance;
             // Flushes the store, so the grant and the unlock land together.
             CoinManager.UpCoin();
         }
@@ -60,12 +62,10 @@ public sealed class StartManager : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape)) return;
-        // Esc goes back one step: out of a panel, or to the exit question from the menu itself.
-        if (panelExit != null && panelExit.ActiveSelf) { exitNo(); panelExit.SetActive(false); }
-        else if (panelOption != null && panelOption.ActiveSelf) panelOption.SetActive(false);
-        else if (panelMap != null && panelMap.ActiveSelf) clickbackMap();
-        else if (panelExit != null) { clickExit(); panelExit.SetActive(true); }
+        // Open panels close first through Esc's topmost rule; on the menu itself Esc asks to quit.
+        if (!Input.GetKeyDown(Key.Escape) || panelExit == null || panelExit.ActiveSelf) return;
+        clickExit();
+        panelExit.SetActive(true);
     }
 
     public void clickPlay()

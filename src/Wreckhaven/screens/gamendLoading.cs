@@ -20,9 +20,18 @@ public sealed class gamendLoading : Behaviour
         if (instance == this) instance = null;
     }
 
+    public const float Seconds = 0.5f;
+
     public IEnumerator Loading(GameObject obj)
     {
-        yield return Wait.Seconds(0.5f);
+        // Half a second of game time, cut short when the end screen freezes time first: a frozen clock
+        // would keep the overlay up behind the results for good.
+        float waited = 0f;
+        while (waited < Seconds && Time.TimeScale > 0f)
+        {
+            yield return null;
+            waited += Time.DeltaTime;
+        }
         obj.SetActive(true);
         Time.TimeScale = 0f;
         objref?.SetActive(false);

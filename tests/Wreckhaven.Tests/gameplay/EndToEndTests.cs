@@ -52,10 +52,10 @@ public class EndToEndTests
         Assert.Contains("\"poseName\":\"cannon\"", a);
     }
 
-    static string Json(SimulationResult r) => Simulation.ToJson(r with { WallMs = 0 });
+    static string Json(SimulationResult r) => Simulation.ToJson(r with { WallMs = 0, RestStepUs = 0, FlightStepUs = 0 });
 
     [Theory]
-    [InlineData(99, 0, 1f, null, "--map must be a map number from 0 to ")]
+    [InlineData(99, 0, 1f, null, "--map must be one of the map numbers 0, 1, ")]
     [InlineData(0, 4, 1f, null, "--pose must be a pose number from 0 to 3.")]
     [InlineData(0, 0, 1.5f, null, "--ratio must be between 0 and 1.")]
     [InlineData(0, 0, 1f, "pogo stick", "--vehicle must be one of")]

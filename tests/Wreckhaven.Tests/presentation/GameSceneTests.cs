@@ -101,10 +101,11 @@ public sealed class GameSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_pause_panel_carries_the_sound_button_and_a_press_is_stored()
+    public void The_pause_panel_options_carry_the_sound_button_and_a_press_is_stored()
     {
         Assert.False(game.IsShown("btnSound"));
         game.Press("btnPause");
+        game.Press("btnPauseOptions");
         Assert.True(game.IsShown("btnSound"));
         Assert.Equal(1f, AudioListener.Volume);
         game.Press("btnSound");

@@ -289,9 +289,13 @@ public class HudTests
     }
 
     [Fact]
-    public void KeyEShowsTheEndScreenWithoutScoring()
+    public void KeyEShowsTheEndScreenWithoutScoringOnlyWithDebugKeys()
     {
         using var g = new Game();
+        g.F.Host.Input.Tap(Key.E);
+        g.F.Host.StepRealSeconds(0.5f);
+        Assert.False(g.Ui.IsShown("btnAgain"));
+        DebugKeys.Enabled = true;
         g.F.Host.Input.Tap(Key.E);
         g.F.Host.StepRealSeconds(0.5f);
         Assert.True(g.Ui.IsShown("btnAgain"));

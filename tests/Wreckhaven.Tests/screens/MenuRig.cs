@@ -49,7 +49,7 @@ sealed class MenuRig : IDisposable
     void Register(Wreckhaven.Engine.Engine engine)
     {
         SplashScene.Register(engine);
-        engine.Scenes.Register(HomeScene.Name, HomeScene.BuildIndex, scene => Refs = HomeScene.Build(scene, tuning, maps ?? MapCatalogue.Default));
+        engine.Scenes.Register(HomeScene.Name, HomeScene.BuildIndex, scene => Refs = maps != null ? HomeScene.Build(scene, tuning, maps) : HomeScene.Build(scene, tuning, MapCatalogue.Entries));
         engine.Scenes.Register(MainScene.Name, MainScene.BuildIndex, scene =>
         {
             MainBuilds++;

@@ -4,6 +4,15 @@ using Xunit.Abstractions;
 
 namespace Wreckhaven.Tests.Window;
 
+/// <summary>A window test: reported as skipped where neither a display nor xvfb-run exists.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!WindowTests.CanRun) Skip = "no display and no xvfb-run: window tests need one of them";
+    }
+}
+
 /// <summary>Runs the real executable in a window (under a virtual X screen when there is no display)
 /// and looks at the picture it saved of its last frame.</summary>
 public sealed class WindowTests : IDisposable
@@ -22,16 +31,11 @@ public sealed class WindowTests : IDisposable
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
     }
 
-    [Fact]
+    [WindowFact]
     public void GameRunsFramesAndSavesAPictureOfTheLastOne()
     {
         string shots = Path.Combine(dir, "shots");
-        var psi = GameProcess("--frames", "120", "--screenshots", shots, "--data-dir", Path.Combine(dir, "data"));
-        if (psi == null)
-        {
-            output.WriteLine("SKIPPED: no display and no xvfb-run; the window test needs one of them.");
-            return;
-        }
+        var psi = GameProcess("--frames", "120", "--screenshots", shots, "--data-dir", Path.Combine(dir, "data"))!;
 
         var (exit, log) = RunToEnd(psi, TimeSpan.FromMinutes(3));
 
@@ -54,14 +58,11 @@ public sealed class WindowTests : IDisposable
     }
 
     /// <summary>dotnet Wreckhaven.dll ARGS, under xvfb-run when no display is set; null when neither can run.</summary>
-    static ProcessStartInfo? GameProcess(params string[] args)
+    internal static ProcessStartInfo? GameProcess(params string[] args)
     {
         string dll = GameDll();
         var psi = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-            || !OperatingSystem.IsLinux();
-        if (hasDisplay)
+        if (HasDisplay)
         {
             psi.FileName = "dotnet";
         }
@@ -71,6 +72,10 @@ public sealed class WindowTests : IDisposable
             if (xvfb == null) return null;
             psi.FileName = xvfb;
             psi.ArgumentList.Add("-a");
+            // Runs on one machine pick the same first free screen number at the same moment; start the
+            // search somewhere else each time.
+            psi.ArgumentList.Add("-n");
+            psi.ArgumentList.Add(Random.Shared.Next(100, 60000).ToString(System.Globalization.CultureInfo.InvariantCulture));
             psi.ArgumentList.Add("-s");
             psi.ArgumentList.Add("-screen 0 1920x1080x24");
             psi.ArgumentList.Add("dotnet");
@@ -94,6 +99,10 @@ public sealed class WindowTests : IDisposable
         Assert.True(File.Exists(dll), "the game is not built: " + dll);
         return dll;
     }
+
+    internal static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !OperatingSystem.IsLinux();
+
+    internal static bool CanRun => HasDisplay || FindOnPath("xvfb-run") != null;
 
     static string? FindOnPath(string name)
     {

@@ -141,11 +141,13 @@ public static class UiArt
         var p = new Painter(img);
         float c = size / 2f;
         var center = new Vector2(c, c);
+        // The outline's outer edge stays inside the picture, or the ring is cut flat at its sides.
+        float radius = c - width / 2 - OutlineWidth - 2;
         if (outline.HasValue)
         {
-            p.StrokeCircle(center, c - width / 2 - 2, width + 2 * OutlineWidth, outline.Value);
+            p.StrokeCircle(center, radius, width + 2 * OutlineWidth, outline.Value);
         }
-        p.StrokeCircle(center, c - width / 2 - 2, width, fill);
+        p.StrokeCircle(center, radius, width, fill);
         SpriteLibrary.Add(name, img);
     }
 

@@ -52,12 +52,16 @@ public sealed class GameplayTuning
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) r.Fail("(root)", "an object", ContentReader.Describe(root));
 
+        r.OnlyKnown(root, "", "durationClick", "body", "joints", "bodies", "parts", "poses");
         float duration = r.Number(root, "", "durationClick", 0.05f, 60f);
         var body = r.Object(root, "", "body");
+        r.OnlyKnown(body, "body", "mass");
         float bodyMass = r.Number(body, "body", "mass", 0.01f, 1000f);
         var joints = r.Object(root, "", "joints");
+        r.OnlyKnown(joints, "joints", "friction");
         float friction = r.Number(joints, "joints", "friction", 0f, 100_000f);
         var bodies = r.Object(root, "", "bodies");
+        r.OnlyKnown(bodies, "bodies", "angularDamping", "linearDamping", "friction", "restitution");
         float angDamp = r.Number(bodies, "bodies", "angularDamping", 0f, 100f);
         float linDamp = r.Number(bodies, "bodies", "linearDamping", 0f, 100f);
         float surfaceFriction = r.Number(bodies, "bodies", "friction", 0f, 10f);
@@ -69,6 +73,7 @@ public sealed class GameplayTuning
         {
             string at = $"parts.{name}";
             var p = r.Member(partsEl, "parts", name, JsonValueKind.Object, "an object with mass, maxForce, normal and onJump");
+            r.OnlyKnown(p, at, "mass", "maxForce", "normal", "onJump");
             float mass = r.Number(p, at, "mass", 0.01f, 1000f);
             float maxForce = r.Number(p, at, "maxForce", -1e9f, 1e9f);
             var (nl, nh) = r.Pair(p, at, "normal", -359f, 359f);
@@ -86,6 +91,7 @@ public sealed class GameplayTuning
         {
             string at = $"poses[{i}]";
             if (pe.ValueKind != JsonValueKind.Object) r.Fail(at, "an object", ContentReader.Describe(pe));
+            r.OnlyKnown(pe, at, "name", "power", "rotation", "forcePoint", "angles");
             string name = r.String(pe, at, "name");
             foreach (var other in poses)
                 if (other.Name == name) r.Fail(at + ".name", "a name no other pose has", $"\"{name}\" again");

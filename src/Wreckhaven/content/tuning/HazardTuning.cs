@@ -91,11 +91,7 @@ public sealed record HazardTuning(
     }
 
     // A misspelt name would otherwise leave the shipped value silently in force.
-    static void OnlyKnown(ContentReader r, JsonElement obj, string at, string[] known)
-    {
-        foreach (var p in obj.EnumerateObject())
-            if (Array.IndexOf(known, p.Name) < 0) r.Fail(at.Length == 0 ? p.Name : at + "." + p.Name, "one of " + string.Join(", ", known), "an unknown field");
-    }
+    static void OnlyKnown(ContentReader r, JsonElement obj, string at, string[] known) => r.OnlyKnown(obj, at, known);
 
     static string Num(float f) => f.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -41,12 +41,15 @@ public sealed class MenuTuning
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) r.Fail("(root)", "an object", ContentReader.Describe(root));
 
+        r.OnlyKnown(root, "", "startingBalance", "splashTime", "fade", "intro", "lockedTint");
         int balance = r.Int(root, "", "startingBalance", 0, 100_000_000);
         int splash = r.Int(root, "", "splashTime", 0, 60);
         var fade = r.Object(root, "", "fade");
+        r.OnlyKnown(fade, "fade", "showSeconds", "hideSeconds");
         float show = r.Number(fade, "fade", "showSeconds", 0.01f, 5f);
         float hide = r.Number(fade, "fade", "hideSeconds", 0.01f, 5f);
         var intro = r.Object(root, "", "intro");
+        r.OnlyKnown(intro, "intro", "slowDuration", "shakeMagnitude", "fallbackSeconds", "vehicle");
         float slow = r.Number(intro, "intro", "slowDuration", 0.05f, 60f);
         float shake = r.Number(intro, "intro", "shakeMagnitude", 0f, 5f);
         float fallback = r.Number(intro, "intro", "fallbackSeconds", 0.5f, 120f);

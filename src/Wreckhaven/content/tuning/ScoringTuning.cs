@@ -48,9 +48,12 @@ public sealed class ScoringTuning
         using (doc)
         {
             var r = new Reader(fileName);
+            var known = new ContentReader(fileName);
             var root = doc.RootElement;
             r.Expect(root, JsonValueKind.Object, "(root)", "an object");
+            known.OnlyKnown(root, "", "categories", "missions");
             var cats = r.Member(root, "categories", JsonValueKind.Object, "an object of six categories");
+            known.OnlyKnown(cats, "categories", "coinEarned", "damage", "airTime", "flip", "boneBreaking", "vehicleBreaking");
             var coin = r.Category(cats, "coinEarned", priced: false);
             var damage = r.Category(cats, "damage", priced: false);
             var air = r.Category(cats, "airTime", priced: true);
@@ -72,6 +75,7 @@ public sealed class ScoringTuning
             {
                 string at = $"missions[{n}]";
                 r.Expect(m, JsonValueKind.Object, at, "an object");
+                known.OnlyKnown(m, at, "kind", "target", "reward", "text");
                 int kind = r.Int(m, "kind", at);
                 if (kind is < 1 or > 3) r.Fail(at + ".kind", "1 (bones), 2 (flips) or 3 (air time)", kind.ToString());
                 if (missions[kind - 1] != null) r.Fail(at + ".kind", "each kind once", kind.ToString());
@@ -149,6 +153,8 @@ public sealed class ScoringTuning
                 if (!double.IsFinite(d) || d < 0 || d > 1e6) Fail(at + ".value", "points per unit from 0 to 1000000", v.GetRawText());
                 value = (float)d;
             }
+            // After the known fields, so a misspelt one is reported as the field it should have been.
+            new ContentReader(file).OnlyKnown(c, at, priced ? new[] { "index", "caption", "value" } : new[] { "index", "caption" });
             return new ScoreCategoryTuning(index, caption, value);
         }
     }

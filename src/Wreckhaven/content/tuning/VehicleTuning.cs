@@ -40,6 +40,7 @@ public sealed class VehicleTuning
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) r.Fail("(root)", "an object", ContentReader.Describe(root));
 
+        r.OnlyKnown(root, "", "handBreakForce", "vehicles");
         float handDefault = r.Number(root, "", "handBreakForce", 1f, 1e7f);
         var list = r.Member(root, "", "vehicles", JsonValueKind.Object, "an object with one entry per vehicle name");
         foreach (var prop in list.EnumerateObject())
@@ -52,6 +53,7 @@ public sealed class VehicleTuning
             string name = VehicleNames.All[i];
             string at = $"vehicles.{name}";
             var v = r.Member(list, "vehicles", name, JsonValueKind.Object, "an object with price, motorSpeed, masses, suspension and break forces");
+            r.OnlyKnown(v, at, "price", "motorSpeed", "chassisMass", "wheelMass", "tireFriction", "suspension", "wheelBreakForce", "partBreakForce", "handBreakForce");
             int price = r.Int(v, at, "price", 0, 10_000_000);
             // Aether turns a body at most a quarter turn per 0.02 s step, 4500°/s.
             float motorSpeed = r.Number(v, at, "motorSpeed", -4500f, 4500f);
@@ -59,6 +61,7 @@ public sealed class VehicleTuning
             float wheelMass = r.Number(v, at, "wheelMass", 0.1f, 2_000f);
             float friction = r.Number(v, at, "tireFriction", 0f, 10f);
             var suspension = r.Object(v, at, "suspension");
+            r.OnlyKnown(suspension, at + ".suspension", "frequency", "damping");
             float frequency = r.Number(suspension, at + ".suspension", "frequency", 0.5f, 30f);
             float damping = r.Number(suspension, at + ".suspension", "damping", 0f, 5f);
             float wheelBreak = r.Number(v, at, "wheelBreakForce", 1f, 1e8f);

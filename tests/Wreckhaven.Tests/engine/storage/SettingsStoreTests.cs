@@ -25,7 +25,7 @@ public sealed class SettingsStoreTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AbsentKeysAndWrongKindsReadAsTheDefault(bool persistent)
+    public void AbsentKeysReadAsTheDefaultAndOtherKindsAsWhatTheyHold(bool persistent)
     {
         using var s = OpenStore(persistent);
         Assert.Equal(persistent, s.IsPersistent);
@@ -38,10 +38,15 @@ public sealed class SettingsStoreTests : IDisposable
         s.SetString("text", "5");
         s.SetInt("number", 5);
         s.SetFloat("real", 5f);
-        Assert.Equal(-1, s.GetInt("text", -1));
-        Assert.Equal(-1, s.GetInt("real", -1));
-        Assert.Equal("d", s.GetString("number", "d"));
-        Assert.Equal(2f, s.GetFloat("number", 2f));
+        s.SetString("words", "five");
+        s.SetFloat("half", 5.5f);
+        Assert.Equal(5, s.GetInt("text", -1));
+        Assert.Equal(5, s.GetInt("real", -1));
+        Assert.Equal("5", s.GetString("number", "d"));
+        Assert.Equal(5f, s.GetFloat("number", 2f));
+        Assert.Equal(-1, s.GetInt("words", -1));
+        Assert.Equal(-1, s.GetInt("half", -1));
+        Assert.Equal(2f, s.GetFloat("words", 2f));
         Assert.True(s.HasKey("text"));
     }
 

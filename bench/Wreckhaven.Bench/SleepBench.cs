@@ -1,0 +1,115 @@
+using System.Globalization;
+using Wreckhaven.Engine;
+
+namespace Wreckhaven.Bench;
+
+/// <summary>How much of the world sleeps once the figure lies still: for every map × pose (or every vehicle on
+/// pose 0 with --vehicles), over seeds 1..N (median), the share of dynamic bodies awake one second after the
+/// figure first lies still (in its final rest, the first frame at which every part of it moves slower than the
+/// sleep speed), not counting hazards that move by their own rule (flying arrows,
+/// falling meteors, blasts), and the mean physics step in flight against the one during the rest countdown.</summary>
+public static class SleepBench
+{
+    public static int Run(string[] args)
+    {
+        int seeds = 5;
+        bool vehicles = Array.IndexOf(args, "--vehicles") >= 0;
+        for (int i = 0; i < args.Length - 1; i++)
+            if (args[i] == "--seeds") seeds = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+        Log.Sink = null;
+        var maps = MapCatalogue.Default;
+        int poses = GameplayTuning.Default.Poses.Count;
+        // One game on every map first, so the step times are not those of code still warming up.
+        for (int m = 0; m < maps.Count; m++) Simulation.Play(new SimulationOptions(m, 0, 1f, 1, null, null), out _);
+
+        Console.WriteLine($"cores {Environment.ProcessorCount}, medians over seeds 1..{seeds}");
+        Console.WriteLine("map  pose/vehicle       awake@1s  of dyn  hazards  awake%   flight µs  countdown µs  ratio  awakeAtEnd  goal");
+        int failures = 0, rows = 0;
+        for (int m = 0; m < maps.Count; m++)
+        {
+            var cases = new List<(int Pose, string? Vehicle)>();
+            if (vehicles) foreach (var v in VehicleNames.All) cases.Add((0, v));
+            else for (int p = 0; p < poses; p++) cases.Add((p, null));
+            foreach (var (pose, vehicle) in cases)
+            {
+                var share = new List<double>(); var awake = new List<double>(); var dyn = new List<double>(); var haz = new List<double>();
+                var flight = new List<double>(); var countdown = new List<double>(); var end = new List<double>();
+                for (int s = 1; s <= seeds; s++)
+                {
+                    float limit = 0f;
+                    var frames = new List<(double T, float Speed, float Parts, int Awake, int Dynamic, int Hazards)>(1024);
+                    var r = Simulation.Play(new SimulationOptions(m, pose, 1f, s, vehicle, null),
+                        (host, rider) =>
+                        {
+                            bool alive = rider.IsAlive();
+                            limit = host.Engine.Physics.SleepSpeed;
+                            Count(host.Engine.Physics, alive ? rider.Transform : null, out int a, out int d, out int h, out float parts);
+                            frames.Add((Time.GameTime, alive ? rider.rg2d.Velocity.Length() : 0f, parts, a, d, h));
+                        }, out var error);
+                    if (r == null) { Console.Error.WriteLine(error); return 2; }
+                    // The final rest begins after the last frame at rest speed or more; the figure lies still from
+                    // the first frame of it at which no part moves at the sleep speed.
+                    int last = -1;
+                    for (int i = 0; i < frames.Count; i++) if (frames[i].Speed >= PlayerMovement.RestSpeed) last = i;
+                    double still = frames[^1].T;
+                    for (int i = last + 1; i < frames.Count; i++) if (frames[i].Parts < limit) { still = frames[i].T; break; }
+                    var at = frames[^1];
+                    for (int i = last + 1; i < frames.Count; i++) if (frames[i].T >= still + 1.0) { at = frames[i]; break; }
+                    int counted = at.Dynamic - at.Hazards;
+                    share.Add(counted > 0 ? 100.0 * (at.Awake - at.Hazards) / counted : 0);
+                    awake.Add(at.Awake - at.Hazards); dyn.Add(counted); haz.Add(at.Hazards);
+                    flight.Add(r.FlightStepUs); countdown.Add(r.RestStepUs); end.Add(r.AwakeAtEnd);
+                }
+                double ratio = Median(flight) / Math.Max(1e-9, Median(countdown));
+                bool ok = Median(share) <= 5.0 && ratio >= 5.0;
+                rows++;
+                if (!ok) failures++;
+                string name = vehicle ?? GameplayTuning.Default.Poses[pose].Name;
+                Console.WriteLine($"{m,3}  {pose} {Trim(name),-15} {Median(awake),8:0} {Median(dyn),7:0} {Median(haz),8:0} {Median(share),6:0.0}% {Median(flight),11:0.0} {Median(countdown),13:0.0} {ratio,6:0.0} {Median(end),11:0}  {(ok ? "ok" : "MISSED")}");
+            }
+        }
+        Console.WriteLine($"{rows - failures} of {rows} rows meet both goals (≤ 5 % awake one second after lying still; countdown step ≤ a fifth of the step in flight)");
+        return 0;
+    }
+
+    /// <summary>Awake and all dynamic bodies, and how many of the awake ones are hazards moving by their own rule.
+    /// The fastest part of the figure moves at <paramref name="parts"/> m/s (rotation counted at its extent; 0 asleep).</summary>
+    static void Count(PhysicsWorld physics, Transform? figure, out int awake, out int dynamic, out int hazards, out float parts)
+    {
+        awake = dynamic = hazards = 0;
+        parts = 0f;
+        var bodies = physics.bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.Kind != BodyKind.Dynamic || !rb.Simulated || !rb.GameObject.ActiveInHierarchy) continue;
+            dynamic++;
+            if (figure != null && rb.IsAwake && rb.Transform.IsChildOf(figure))
+                parts = MathF.Max(parts, rb.Velocity.Length() + MathF.Abs(rb.AngularVelocity) * Angles.DegToRad * MathF.Max(0f, rb.extent));
+            if (!rb.IsAwake) continue;
+            awake++;
+            if (IsHazard(rb.Transform)) hazards++;
+        }
+    }
+
+    static bool IsHazard(Transform t)
+    {
+        for (var x = t; x != null; x = x.Parent)
+        {
+            var g = x.GameObject;
+            var arrow = g.GetComponent<ArrowScript>();
+            if (arrow != null && arrow.Enabled) return true;
+            if (g.GetComponent<MeteoChil>() != null || g.GetComponent<EffectTNT>() != null) return true;
+        }
+        return false;
+    }
+
+    static double Median(List<double> xs)
+    {
+        var s = new List<double>(xs);
+        s.Sort();
+        return s.Count == 0 ? 0 : s[s.Count / 2];
+    }
+
+    static string Trim(string s) => s.Length > 15 ? s[..15] : s;
+}
