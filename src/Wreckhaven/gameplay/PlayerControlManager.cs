@@ -159,6 +159,7 @@ public sealed class PlayerControlManager : Behaviour
     /// <summary>Launches at once with the given gauge reading (a launch played from a code).</summary>
     public void LaunchAt(float ratio)
     {
+        OnStartPress();
         SetFill(ratio);
         OnFinishPress();
     }
