@@ -12,7 +12,7 @@ public sealed record SimulationResult(
     bool Rested, bool Scored, int DamageScore, int Bones, float Flips, float AirTime, IReadOnlyList<string> Rows,
     int Total, int CoinsEarned, int CoinBalance, int BestScore, string MissionText, string MissionStatus, bool MissionCompleted,
     float GameSeconds, float RestSeconds, long Frames, long PhysicsSteps, double WallMs,
-    int AwakeAtEnd = 0, double RestStepUs = 0, double FlightStepUs = 0, string Code = "");
+    int AwakeAtEnd = 0, double RestStepUs = 0, double FlightStepUs = 0, string Code = "", string RecordingHash = "");
 
 /// <summary>Plays one game headless on the real game scene, the way the window plays a launch: the launch is
 /// written as a code and played from a fresh load of the scene, then the ragdoll is watched until it rests.</summary>
@@ -147,7 +147,8 @@ public static class Simulation
                 CoinManager.coin, score?.bestScore ?? 0,
                 mission?.infoMission ?? "", mission?.status ?? "", mission?.completed ?? false,
                 (float)(Time.GameTime - t0), (float)(lastMoving - t0), Time.FrameCount - frame0, Time.StepCount - step0,
-                wall.Elapsed.TotalMilliseconds, physics.AwakeBodyCount, restStepUs, flightStepUs, (LaunchStarter.Current ?? code).Encode());
+                wall.Elapsed.TotalMilliseconds, physics.AwakeBodyCount, restStepUs, flightStepUs, (LaunchStarter.Current ?? code).Encode(),
+                ReplayRecorder.Instance?.Recording?.Checksum().ToString("x16") ?? "");
             return result;
         }
         finally
@@ -237,6 +238,7 @@ public static class Simulation
             w.WriteNumber("restStepUs", Math.Round(r.RestStepUs, 1));
             w.WriteNumber("wallMs", Math.Round(r.WallMs, 1));
             w.WriteString("code", r.Code);
+            w.WriteString("recordingHash", r.RecordingHash);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());

@@ -455,6 +455,7 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
 
     void WriteCaptures()
     {
+        if (FrameGrab.Handler != null) GrabFrame();
         bool last = captureLast && !string.IsNullOrEmpty(options.ScreenshotDir);
         if (pendingCaptures.Count == 0 && !last) return;
         // The back buffer still holds this frame until the swap.
@@ -467,6 +468,27 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
                 pendingCaptures.Clear();
             }
             if (last) Export(img, Path.Combine(options.ScreenshotDir!, "last.png"));
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
+
+    unsafe void GrabFrame()
+    {
+        var img = Raylib.LoadImageFromScreen();
+        try
+        {
+            var v = View;
+            Raylib.ImageCrop(ref img, new Rectangle(v.X, v.Y, v.Width, v.Height));
+            int w = Math.Min(FrameGrab.Width, img.Width);
+            int h = Math.Max(1, (int)MathF.Round(img.Height * (w / (float)img.Width)));
+            if (w != img.Width) Raylib.ImageResize(ref img, w, h);
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            var bytes = new byte[img.Width * img.Height * 4];
+            new ReadOnlySpan<byte>(img.Data, bytes.Length).CopyTo(bytes);
+            FrameGrab.Deliver(bytes, img.Width, img.Height);
         }
         finally
         {

@@ -142,6 +142,9 @@ public sealed class PhysicsWorld : IDisposable
     public float LastStepLength => lastStepLength;
 
     public int BodyCount => world.BodyList.Count;
+
+    /// <summary>The scene's bodies in the order their poses are written back (parents before children).</summary>
+    public IReadOnlyList<RigidBody> Bodies => bodies;
     public int ContactCount => world.ContactCount;
 
     // ---- layer matrix ----

@@ -1,13 +1,37 @@
+using System.Numerics;
 using Wreckhaven.Engine;
 
 namespace Wreckhaven;
 
-/// <summary>Adds the launch-code and replay objects to the game scene.</summary>
+/// <summary>Adds the launch-code and replay objects to the game scene, and the replay's buttons and the code
+/// line to its end screen.</summary>
 public static class ReplayBuilder
 {
     public static void Build(Scene scene, Camera camera, HudRefs hud)
     {
         var root = new GameObject("Replay");
         root.AddComponent<CodeLauncher>();
+        root.AddComponent<ReplayRecorder>();
+        var viewer = root.AddComponent<ReplayViewer>();
+        viewer.camera = camera;
+        viewer.ui = ReplayUi.Create(viewer);
+        EndScreenCode.Wire(viewer);
+    }
+
+    /// <summary>The end screen's REPLAY button and its code line with a copy button, under the results box.</summary>
+    public static void AddToEndScreen(Transform box)
+    {
+        ReplayArt.PaintAll();
+        var replay = Widgets.Word("btnReplay", box, new Vector2(1, 1), new Vector2(-131, -230), new Vector2(190, 84), "REPLAY", UiArt.Get(UiArt.IconPlay), secondary: true);
+        var strip = Widgets.Image("endCode", box, new Vector2(0.5f, 0), new Vector2(0, -20), new Vector2(860, 86), UiArt.Get(UiArt.Pill), sliced: true, catchesPointer: true);
+        strip.Rect!.Pivot = new Vector2(0.5f, 1);
+        var label = Widgets.Label("lblEndCode", strip.Transform, "", 40, TextAlign.MiddleLeft, UiArt.Coin);
+        label.Rect!.Place(new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(600, 80), new Vector2(0, 0.5f));
+        var copy = Widgets.Word("btnEndCopy", strip.Transform, new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(190, 70), "COPY", ReplayArt.Get(ReplayArt.Copy), secondary: true);
+        var code = box.GameObject.AddComponent<EndScreenCode>();
+        code.label = label;
+        code.strip = strip.GameObject;
+        code.btnReplay = replay;
+        code.btnCopy = copy;
     }
 }

@@ -253,6 +253,7 @@ public static class HudBuilder
         btnDouble = WordButton("btnDoubleCoin", go.Transform, TopRight, new Vector2(-36, -92), new Vector2(190, 84), "x2", UiArt.IconVideo, secondary: false);
         btnAgain = WordButton("btnAgain", go.Transform, new Vector2(0.5f, 0), new Vector2(-180, 24), new Vector2(330, 110), "AGAIN", UiArt.IconReset, secondary: false);
         btnMenu = WordButton("btnMenu", go.Transform, new Vector2(0.5f, 0), new Vector2(180, 24), new Vector2(330, 110), "MENU", UiArt.IconMenu, secondary: true);
+        ReplayBuilder.AddToEndScreen(go.Transform);
 
         var anim = RealTimeAnimator(go);
         var end = go.AddComponent<ScoreEndGame>();

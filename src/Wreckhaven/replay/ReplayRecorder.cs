@@ -1,0 +1,93 @@
+using System.Numerics;
+using Wreckhaven.Engine;
+
+namespace Wreckhaven;
+
+/// <summary>Records the game from the launch on: before each physics step it keeps the pose every moving
+/// body was left in by the step before (figure, vehicle, hazards, props), and each scoring hit as it happens.
+/// Its memory is taken once, when the scene is built; a step allocates nothing.</summary>
+public sealed class ReplayRecorder : Behaviour
+{
+    public static ReplayRecorder? Instance;
+
+    // One recording is kept for the whole run and reused: a fresh one every launch would be 16 MB of garbage.
+    static Recording? shared;
+
+    Recording? recording;
+    bool recording_;
+    readonly Dictionary<RigidBody, int> slotOf = new(256);
+
+    /// <summary>The recording of this scene's launch; null before one began.</summary>
+    public Recording? Recording => recording;
+    public bool IsRecording => recording_;
+
+    internal static void ResetStatics() => Instance = null;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!recording_)
+        {
+            if (!BadLogic.playing || recording != null) return;
+            Begin();
+        }
+        else if (!BadLogic.playing) { recording_ = false; return; }
+        Capture();
+    }
+
+    void Begin()
+    {
+        recording = shared ??= new Recording();
+        recording.Clear();
+        slotOf.Clear();
+        recording_ = true;
+    }
+
+    void Capture()
+    {
+        var rec = recording!;
+        var bodies = GameObject.Engine.Physics.Bodies;
+        // New bodies (pooled hazards that wake, a rider) get their slots first, so the step holds them all.
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.Kind == BodyKind.Static || slotOf.ContainsKey(b)) continue;
+            int slot = rec.AddSlot(b);
+            if (slot < 0) break;
+            slotOf[b] = slot;
+        }
+        if (rec.FigureSlot < 0 && Figure() is { } fig && slotOf.TryGetValue(fig, out int f)) rec.FigureSlot = f;
+        if (!rec.BeginStep((float)(Time.GameTime))) return;
+        for (int s = 0; s < rec.SlotCount; s++)
+        {
+            var b = rec.Bodies[s];
+            if (b.IsAlive() && b!.GameObject.ActiveInHierarchy) rec.Put(s, b.Transform.Position, b.Transform.Rotation);
+            else rec.PutNone(s);
+        }
+    }
+
+    static RigidBody? Figure()
+    {
+        var control = PlayerControlManager.Instance;
+        if (control == null) return null;
+        var rider = control.isVehicles ? control.vehiclesMovement?.playerMovenent : control.playerMovement;
+        return rider.IsAlive() ? rider!.rg2d : null;
+    }
+
+    /// <summary>A body part scored a hit (or broke a bone) in this step.</summary>
+    public static void Hit(CollisionControl part, int points, bool bone, Vector2 point, byte strength)
+    {
+        var me = Instance;
+        if (me == null || !me.recording_ || (points <= 0 && !bone)) return;
+        var rec = me.recording!;
+        var body = part.GetComponent<RigidBody>();
+        int slot = body != null && me.slotOf.TryGetValue(body, out int s) ? s : -1;
+        rec.AddHit(new HitEvent(slot, part.GameObject.Name, points, bone, Math.Max(0, rec.StepCount - 1), (float)Time.GameTime, point, strength));
+    }
+}
