@@ -35,7 +35,7 @@ public sealed class EndScreenCode : Behaviour
     {
         var code = LaunchStarter.Current;
         shown = code?.Encode();
-        if (label != null) label.Text = shown == null ? "" : "CODE  " + LaunchCode.Grouped(shown);
+        if (label != null) label.Text = shown == null ? "" : LaunchCode.Grouped(shown);
         strip?.SetActive(shown != null);
         if (btnReplay != null) btnReplay.Interactable = ReplayRecorder.Instance?.Recording is { StepCount: > 1 };
     }

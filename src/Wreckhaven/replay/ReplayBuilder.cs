@@ -22,12 +22,15 @@ public static class ReplayBuilder
     public static void AddToEndScreen(Transform box)
     {
         ReplayArt.PaintAll();
-        var replay = Widgets.Word("btnReplay", box, new Vector2(1, 1), new Vector2(-131, -230), new Vector2(190, 84), "REPLAY", UiArt.Get(UiArt.IconPlay), secondary: true);
-        var strip = Widgets.Image("endCode", box, new Vector2(0.5f, 0), new Vector2(0, -20), new Vector2(860, 86), UiArt.Get(UiArt.Pill), sliced: true, catchesPointer: true);
-        strip.Rect!.Pivot = new Vector2(0.5f, 1);
+        var replay = Widgets.Word("btnReplay", box, new Vector2(1, 1), new Vector2(-131, -230), new Vector2(190, 84), "REPLAY", null, secondary: true);
+        // The code sits in the screen's bottom-left corner, clear of the box and the mission panel.
+        var strip = Widgets.Image("endCode", box, new Vector2(0, 0), new Vector2(-420, -220), new Vector2(560, 150), UiArt.Get(UiArt.Panel), sliced: true, catchesPointer: true);
+        strip.Rect!.Pivot = new Vector2(0, 0);
+        Widgets.Label("lblEndCodeCaption", strip.Transform, "LAUNCH CODE", 30, TextAlign.MiddleLeft, Color.Hex("#AEB6C8"))
+            .Rect!.Place(new Vector2(0, 1), new Vector2(28, -8), new Vector2(400, 44), new Vector2(0, 1));
         var label = Widgets.Label("lblEndCode", strip.Transform, "", 40, TextAlign.MiddleLeft, UiArt.Coin);
-        label.Rect!.Place(new Vector2(0, 0.5f), new Vector2(36, 0), new Vector2(600, 80), new Vector2(0, 0.5f));
-        var copy = Widgets.Word("btnEndCopy", strip.Transform, new Vector2(1, 0.5f), new Vector2(-110, 0), new Vector2(190, 70), "COPY", ReplayArt.Get(ReplayArt.Copy), secondary: true);
+        label.Rect!.Place(new Vector2(0, 0), new Vector2(28, 14), new Vector2(420, 70), new Vector2(0, 0));
+        var copy = Widgets.Round("btnEndCopy", strip.Transform, new Vector2(1, 0.5f), new Vector2(-62, 0), 96, ReplayArt.Get(ReplayArt.Copy));
         var code = box.GameObject.AddComponent<EndScreenCode>();
         code.label = label;
         code.strip = strip.GameObject;

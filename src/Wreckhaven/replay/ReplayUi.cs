@@ -59,11 +59,11 @@ public sealed class ReplayUi
         ui.BtnClose = Widgets.Round("btnReplayClose", top.Transform, new Vector2(1, 0.5f), new Vector2(-80, 0), 96, ReplayArt.Get(ReplayArt.Close), secondary: false);
 
         // Bottom panel: scrub bar, timeline, transport.
-        var panel = Widgets.Image("replayPanel", root, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(1880, 330), UiArt.Get(UiArt.Panel), sliced: true, catchesPointer: true);
+        var panel = Widgets.Image("replayPanel", root, new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(1880, 250), UiArt.Get(UiArt.Panel), sliced: true, catchesPointer: true);
         panel.Rect!.Pivot = new Vector2(0.5f, 0);
         var p = panel.Transform;
 
-        var barBack = Widgets.Image("replayBar", p, new Vector2(0.5f, 1), new Vector2(0, -46), new Vector2(BarWidth, 30), ReplayArt.Get(ReplayArt.Bar), sliced: true, catchesPointer: true);
+        var barBack = Widgets.Image("replayBar", p, new Vector2(0.5f, 1), new Vector2(0, -38), new Vector2(BarWidth, 26), ReplayArt.Get(ReplayArt.Bar), sliced: true, catchesPointer: true);
         barBack.Rect!.Pivot = new Vector2(0.5f, 0.5f);
         barBack.Color = UiArt.Outline.WithAlpha(0.85f);
         ui.bar = barBack.Rect;
@@ -80,7 +80,7 @@ public sealed class ReplayUi
         ui.handle.Rect!.Pivot = new Vector2(0.5f, 0.5f);
 
         // The injury timeline: one mark per scoring hit, under the bar, a bone above the mark where one broke.
-        var lane = Ui.CreateRect("replayTimeline", p).Place(new Vector2(0.5f, 1), new Vector2(0, -112), new Vector2(BarWidth, 70), new Vector2(0.5f, 0.5f));
+        var lane = Ui.CreateRect("replayTimeline", p).Place(new Vector2(0.5f, 1), new Vector2(0, -96), new Vector2(BarWidth, 62), new Vector2(0.5f, 0.5f));
         var laneBack = lane.GameObject.AddComponent<UiImage>();
         laneBack.Sprite = ReplayArt.Get(ReplayArt.Bar);
         laneBack.ImageType = ImageType.Sliced;
@@ -92,7 +92,7 @@ public sealed class ReplayUi
             mark.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0.5f);
             int index = i;
             mark.OnClick += () => viewer.JumpToHit(index);
-            var bone = Widgets.Image("bone", mark.Transform, new Vector2(0.5f, 1), new Vector2(0, 14), new Vector2(40, 40), ReplayArt.Get(ReplayArt.Bone));
+            var bone = Widgets.Image("bone", mark.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(46, 46), ReplayArt.Get(ReplayArt.Bone));
             bone.Rect!.Pivot = new Vector2(0.5f, 0.5f);
             mark.GameObject.SetActive(false);
             ui.marks[i] = mark;
@@ -105,19 +105,19 @@ public sealed class ReplayUi
         ui.hoverLabel = Widgets.Label("lblReplayHover", ui.hoverBox.Transform, "", 38);
         ui.hoverBox.GameObject.SetActive(false);
 
-        float y = 70;
-        ui.BtnBack = Widgets.Round("btnReplayBack", p, new Vector2(0.5f, 0), new Vector2(-520, y), 110, ReplayArt.Get(ReplayArt.StepBack));
-        ui.BtnPlay = Widgets.Round("btnReplayPlay", p, new Vector2(0.5f, 0), new Vector2(-380, y), 130, ui.pause, secondary: false);
+        float y = 58;
+        ui.BtnBack = Widgets.Round("btnReplayBack", p, new Vector2(0.5f, 0), new Vector2(-640, y), 88, ReplayArt.Get(ReplayArt.StepBack));
+        ui.BtnPlay = Widgets.Round("btnReplayPlay", p, new Vector2(0.5f, 0), new Vector2(-530, y), 104, ui.pause, secondary: false);
         ui.playIcon = ui.BtnPlay.Transform.Find("icon")!.GameObject.GetComponent<UiImage>()!;
-        ui.BtnForward = Widgets.Round("btnReplayForward", p, new Vector2(0.5f, 0), new Vector2(-240, y), 110, ReplayArt.Get(ReplayArt.StepForward));
-        ui.BtnSpeed = Widgets.Word("btnReplaySpeed", p, new Vector2(0.5f, 0), new Vector2(-50, y), new Vector2(200, 100), "1x", null, secondary: true);
+        ui.BtnForward = Widgets.Round("btnReplayForward", p, new Vector2(0.5f, 0), new Vector2(-420, y), 88, ReplayArt.Get(ReplayArt.StepForward));
+        ui.BtnSpeed = Widgets.Word("btnReplaySpeed", p, new Vector2(0.5f, 0), new Vector2(-250, y), new Vector2(180, 84), "1x", null, secondary: true);
         ui.speedLabel = ui.BtnSpeed.Transform.Find("label")!.GameObject.GetComponent<UiText>()!;
-        ui.BtnCamera = Widgets.Word("btnReplayCamera", p, new Vector2(0.5f, 0), new Vector2(200, y), new Vector2(260, 100), "FOLLOW", ui.follow, secondary: true);
+        ui.BtnCamera = Widgets.Word("btnReplayCamera", p, new Vector2(0.5f, 0), new Vector2(-10, y), new Vector2(270, 84), "FOLLOW", ui.follow, secondary: true);
         ui.cameraIcon = ui.BtnCamera.Transform.Find("icon")!.GameObject.GetComponent<UiImage>()!;
         ui.cameraLabel = ui.BtnCamera.Transform.Find("label")!.GameObject.GetComponent<UiText>()!;
-        ui.BtnSave = Widgets.Word("btnReplaySave", p, new Vector2(0.5f, 0), new Vector2(520, y), new Vector2(340, 100), "SAVE MOMENT", ReplayArt.Get(ReplayArt.Save), secondary: false);
+        ui.BtnSave = Widgets.Word("btnReplaySave", p, new Vector2(0.5f, 0), new Vector2(330, y), new Vector2(380, 84), "SAVE MOMENT", ReplayArt.Get(ReplayArt.Save), secondary: false);
         ui.timeLabel = Widgets.Label("lblReplayTime", p, "", 40, TextAlign.MiddleRight);
-        ui.timeLabel.Rect!.Place(new Vector2(1, 0), new Vector2(-40, y), new Vector2(300, 80), new Vector2(1, 0.5f));
+        ui.timeLabel.Rect!.Place(new Vector2(1, 0), new Vector2(-50, y), new Vector2(330, 80), new Vector2(1, 0.5f));
 
         ui.BtnPlay.OnClick += viewer.TogglePlay;
         ui.BtnBack.OnClick += () => viewer.StepBy(-1);
