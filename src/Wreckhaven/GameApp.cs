@@ -32,6 +32,10 @@ public static class GameApp
             ? SettingsStore.Open(DataFolder.SettingsFile(DataFolder.Current))
             : SettingsStore.OpenInMemory();
         Settings.Use(store);
+        using var leaderboard = LocalLeaderboard.Open(store.FilePath);
+        Leaderboards.Current = leaderboard;
+        // The attract mode plays as a returning player: the guided first game would hold its launches.
+        if (options.Demo) Settings.SetInt(StoredKeys.Tutorial, 1);
         try
         {
             using var engine = new Wreckhaven.Engine.Engine();
@@ -56,6 +60,7 @@ public static class GameApp
         finally
         {
             store.Flush();
+            Leaderboards.Reset();
             Settings.Use(SettingsStore.OpenInMemory());
         }
     }

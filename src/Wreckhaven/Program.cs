@@ -14,16 +14,23 @@ public static class Program
         var demo = new Option<bool>("--demo") { Description = "Attract mode: the game plays itself" };
         var screenshots = new Option<string?>("--screenshots") { Description = "Folder for screenshots of named moments and the last frame" };
         var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit" };
+        var adverts = new Option<string?>("--adverts") { Description = "Advert settings for this run, e.g. video.ready=false,primary.fillRate=0.5,all.loadSeconds=2" };
+        var services = new Option<string?>("--services") { Description = "A JSON file of web service addresses replacing those of content/services.json" };
         var code = new Option<string?>("--code") { Description = "Play this launch code at once" };
 
-        var root = new RootCommand("Wreckhaven Ragdoll Rumble") { dataDir, seed, windowed, fullscreen, demo, screenshots, frames, code };
+        var root = new RootCommand("Wreckhaven Ragdoll Rumble") { dataDir, seed, windowed, fullscreen, demo, screenshots, frames, adverts, services, code };
         root.SetAction(r =>
         {
             string? sizeText = r.GetValue(windowed);
             var size = string.IsNullOrEmpty(sizeText) ? (1280, 720) : RaylibHostOptions.ParseSize(sizeText);
             if (size == null) { Console.Error.WriteLine("--windowed expects WxH, for example 1280x720."); return 2; }
             string? codeText = r.GetValue(code);
-            if (codeText != null && !LaunchCode.TryParse(codeText, out var launch, out var codeError)) { Console.Error.WriteLine("--code: " + codeError); return 2; }
+            if (codeText != null && !LaunchCode.TryParse(codeText, out _, out var codeError)) { Console.Error.WriteLine("--code: " + codeError); return 2; }
+            // The attract mode plays without adverts unless asked: one would stop it at the map panel.
+            AdvertTuning.Overrides = r.GetValue(adverts) ?? (r.GetValue(demo) ? "all.ready=false" : null);
+            AdvertTuning.Apply(new Engine.AdSettings(), AdvertTuning.Overrides, out var advertError);
+            if (advertError != null) { Console.Error.WriteLine(advertError); return 2; }
+            if (r.GetValue(services) is { } servicesFile && !ServiceSettings.UseOverride(servicesFile)) return 2;
             var options = new PlayOptions(
                 DataDir: r.GetValue(dataDir),
                 Seed: r.GetValue(seed) ?? Environment.TickCount,

@@ -43,7 +43,13 @@ public sealed class DemoPilot : Behaviour
     {
         // The menu shows its buttons once the opening sequence has played.
         var scene = GameObject.Engine.Scenes.Current;
-        for (float t = 0; t < 15f && !Reachable("btnPlay"); t += 0.4f) yield return Short;
+        for (float t = 0; t < 15f && !Reachable("btnPlay"); t += 0.4f)
+        {
+            // The first launch's notices are closed as a player would.
+            if (Reachable("btnPrivacyOk")) yield return Press("btnPrivacyOk");
+            else if (Reachable("btnRateLater")) yield return Press("btnRateLater");
+            yield return Short;
+        }
         if (GameObject.Engine.Scenes.Current != scene) yield break;
         yield return Wait.RealSeconds(1f);
         Screenshots.Request("demo-menu");

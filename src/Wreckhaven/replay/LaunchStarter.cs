@@ -89,6 +89,7 @@ public static class LaunchStarter
         if (MapCatalogue.Find(code.Map) == null) return $"This launch code is for map {code.Map}, which this game does not have.";
         if (code.Vehicle >= VehicleNames.Count) return $"This launch code names vehicle {code.Vehicle}, which this game does not have.";
         int poses = code.HasVehicle ? RiderTemplates.For(code.Vehicle).Length : GameplayTuning.Default.Poses.Count;
+        if (code.Skin >= sprity.SkinCount) return $"This launch code names skin {code.Skin}, which this game does not have.";
         if (code.Pose >= poses)
             return $"This launch code names pose {code.Pose}, which this set-up does not have.";
         return null;

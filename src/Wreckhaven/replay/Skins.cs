@@ -1,11 +1,9 @@
 namespace Wreckhaven;
 
-/// <summary>The skin a launch is played in, as its code names it.</summary>
+/// <summary>The skin a launch is played in, as its code names it: the skin chooser's current one.</summary>
 public static class Skins
 {
-    public static int Current { get; private set; }
+    public static int Current => sprity.rand;
 
-    internal static void ResetStatics() => Current = 0;
-
-    public static void Apply(int skin) => Current = Math.Clamp(skin, 0, LaunchCode.MaxSkin);
+    public static void Apply(int skin) => sprity.rand = Math.Clamp(skin, 0, sprity.SkinCount - 1);
 }

@@ -139,6 +139,8 @@ public static class CharacterTemplate
             }
         }
 
+        Dress(root.AddComponent<SpriteController>(), objects, hipPicture);
+
         var movement = root.AddComponent<PlayerMovement>();
         movement.rg2d = rg2d;
         movement.rg2dchils = parts.ToArray();
@@ -151,6 +153,33 @@ public static class CharacterTemplate
         heads.headpref = HeadTemplate;
 
         return root;
+    }
+
+    /// <summary>Hands the skin chooser every part's pictures in all skins, slot by slot.</summary>
+    static void Dress(SpriteController dress, Dictionary<string, GameObject> parts, SpriteRenderer hips)
+    {
+        (string Part, Action<GameObject, List<Sprite>> Set)[] slots =
+        {
+            ("head", (o, l) => { dress.head = o; dress.sprites = l; }),
+            ("spine", (o, l) => { dress.spine = o; dress.spine1 = l; }),
+            ("spine (1)", (o, l) => { dress.spinex = o; dress.spine2 = l; }),
+            ("spine (2)", (o, l) => { dress.spiney = o; dress.spine3 = l; }),
+            ("armA", (o, l) => { dress.armA = o; dress.arm1 = l; }),
+            ("armB", (o, l) => { dress.armB = o; dress.arm2 = l; }),
+            ("armC", (o, l) => { dress.armC = o; dress.arm3 = l; }),
+            ("armD", (o, l) => { dress.armD = o; dress.arm4 = l; }),
+            ("legA", (o, l) => { dress.legA = o; dress.leg1 = l; }),
+            ("legB", (o, l) => { dress.legB = o; dress.leg2 = l; }),
+            ("legC", (o, l) => { dress.legC = o; dress.leg3 = l; }),
+            ("legD", (o, l) => { dress.legD = o; dress.leg4 = l; }),
+            ("footA", (o, l) => { dress.footA = o; dress.foot1 = l; }),
+            ("footB", (o, l) => { dress.footB = o; dress.foot2 = l; }),
+        };
+        foreach (var (part, set) in slots) set(parts[part], CharacterArt.SkinsOf(part));
+        dress.dazedHeads = CharacterArt.SkinsOf("head-dazed");
+        dress.extras.Add((hips, CharacterArt.SkinsOf(CharacterBody.MainBody)));
+        var neck = parts["head"].Transform.Find(CharacterBody.Neck.Name)?.GameObject.GetComponent<SpriteRenderer>();
+        if (neck != null) dress.extras.Add((neck, CharacterArt.SkinsOf("neck")));
     }
 
     static readonly Template HeadTemplate = new("Head", () =>

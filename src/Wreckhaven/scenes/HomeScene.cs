@@ -76,6 +76,7 @@ public static class HomeScene
         start.firstMapName = maps.Count > 0 ? maps[0].Name : null;
         var links = controlObj.AddComponent<HomeScripts>();
         var data = DataManager.Instance.IsAlive() ? null : new GameObject("DataManager").AddComponent<DataManager>();
+        AdvertsBuilder.Ensure();
 
         var camera = BuildWorld(maps.Count > 0 ? maps[0] : null);
 
@@ -102,6 +103,10 @@ public static class HomeScene
         var options = OptionsPanelBuilder.Build(root);
         PresentationBuilder.CreateSoundButton(options.SoundSlot, music, new Vector2(1f, 0.5f), new Vector2(-60f, 0f), 84f).GetComponent<UiRect>()!.Pivot = Center;
         var panelOption = options.Panel;
+
+        RewardsBuilder.Build(menu.Transform, root, coinHud.GameObject, txtCoin);
+        RewardsBuilder.AddToMapPanel(panelMap.GameObject, txtCoin);
+        ServicesBuilder.BuildMenu(root, controlObj, menu.GameObject, panelExit);
 
         var fade = BuildFade(tuning);
 

@@ -128,6 +128,7 @@ public static class HudBuilder
         txtCoinmain.GameObject.AddComponent<CountUpLabel>();
 
         var end = BuildEndScreen(root, tuning, out var rows, out var btnDouble, out var btnAgain, out var btnMenu);
+        ServicesBuilder.BuildEnd(end.GameObject);
         var missionPanel = BuildMissionPanel(root, out var txtMission);
 
         // ---- pause and loading, over everything: a canvas of their own above the overview's DONE button ----
@@ -143,6 +144,7 @@ public static class HudBuilder
         var btnPauseOptions = WordButton("btnPauseOptions", pauseBox.Transform, Top, new Vector2(0, -470), new Vector2(460, 120), "OPTIONS", MenuArt.IconOptions, secondary: true);
         var btnPauseMenu = WordButton("btnPauseMenu", pauseBox.Transform, Top, new Vector2(0, -610), new Vector2(460, 120), "MENU", UiArt.IconMenu, secondary: true);
         Pop(pauseRoot, "pauseBox", "pauseBackdrop", pauseBack.Color.Alpha);
+        new GameObject(InterstitialTrigger.PauseName, pauseRoot.Transform).AddComponent<InterstitialTrigger>();
         pauseRoot.SetActive(false);
         // Options open over the pause panel.
         var options = OptionsPanelBuilder.Build(top);
@@ -257,6 +259,7 @@ public static class HudBuilder
 
         var anim = RealTimeAnimator(go);
         var end = go.AddComponent<ScoreEndGame>();
+        go.AddComponent<InterstitialTrigger>();
         end.anim = anim;
         end.TEXTS = rows;
         end.DoubleCoinBtn = btnDouble;

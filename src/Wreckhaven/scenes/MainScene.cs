@@ -87,9 +87,11 @@ public static class MainScene
         controller.vehiclesManager = controllerObj.AddComponent<VehiclesManager>();
 
         EndLoadingBuilder.AddTo(scene);
+        AdvertsBuilder.Ensure();
         var hud = HudBuilder.Build(scene, controller);
         VehicleShopBuilder.Build(scene, controller);
         PresentationBuilder.Build(scene, camera, hud);
+        TutorialBuilder.Build(scene);
         ReplayBuilder.Build(scene, camera, hud);
     }
 

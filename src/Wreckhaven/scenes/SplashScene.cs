@@ -62,8 +62,14 @@ public static class SplashScene
     {
         AddStep("interface pictures", UiArt.PaintAll);
         AddStep("menu pictures", MenuArt.PaintAll);
-        AddStep("map pictures", () => MapThumbnails.PaintAll(MapCatalogue.Default));
-        AddStep("sounds", GameSounds.EnsureMade);
+        // Small steps, so the bar moves with the work rather than waiting on one long piece.
+        foreach (var map in MapCatalogue.Default) AddStep("map picture " + map.File, () => MapThumbnails.For(map));
+        foreach (var sound in SoundRecipes.Names) AddStep("sound " + sound, () => GameSounds.Get(sound));
+        for (int skin = 0; skin < CharacterArt.Skins.Length; skin++)
+        {
+            int k = skin;
+            AddStep("figure skin " + k, () => CharacterArt.EnsurePainted(k));
+        }
     }
 
     public static SplashRefs Build(Scene scene) => Build(scene, MenuTuning.Default);
@@ -79,6 +85,7 @@ public static class SplashScene
 
         var camObj = new GameObject("Main Camera") { Tag = "MainCamera" };
         camObj.AddComponent<Camera>().BackgroundColor = Color.Hex("#283044");
+        ServicesBuilder.BuildSplash();
 
         var canvas = Ui.CreateCanvas("SplashUI", sortingOrder: 0, matchWidthOrHeight: 0.5f);
         var root = canvas.Transform;
@@ -121,6 +128,7 @@ public static class SplashScene
         shifter.scene = 1;
         shifter.fillNumber = 1f;
         shifter.beforeSwitch = loader.FinishAll;
+        shifter.busy = () => loader.Busy;
         return new SplashRefs(shifter, loader, fill.Rect!, percent);
     }
 

@@ -58,16 +58,17 @@ public static class VehicleShopBuilder
         var btnVehicle = FindVehicleButton(engine) ?? VehicleButton(root);
 
         var selectObj = Ui.CreateRect("VehicleSelect", root).Stretch().GameObject;
-        // The button, its badge and the panel belong to the play field: the end screen's backdrop and
-        // everything after it draw over them.
+        // The button and its badge belong to the play field, under the end screen's backdrop; the panel
+        // covers the score but leaves the balance readable, and the end screen draws over it.
         var endBackdrop = root.Find("bgPanel");
         if (endBackdrop != null)
         {
             PutBefore(btnVehicle.Transform, endBackdrop);
             var badge = root.Find("statusVehicle");
             if (badge != null) PutBefore(badge, endBackdrop);
-            PutBefore(selectObj.Transform, endBackdrop);
         }
+        var balance = root.Find("coinPill");
+        if (balance != null) PutBefore(selectObj.Transform, balance);
         var panel = Ui.CreateRect("panelVehicleSelect", selectObj.Transform).Stretch().GameObject;
         var backdrop = Image("vehicleBackdrop", panel.Transform, Center, Vector2.Zero, Vector2.Zero, UiArt.Backdrop);
         backdrop.Rect!.Stretch();
@@ -118,6 +119,7 @@ public static class VehicleShopBuilder
         select._Vehicle = catalogue;
         select.anim = anim;
         fix.vehicles = select;
+        panel.AddComponent<InterstitialTrigger>().isSelection = true;
         panel.SetActive(false);
 
         if (gui != null) btnClose.OnClick += gui.HideSelectVehicle;

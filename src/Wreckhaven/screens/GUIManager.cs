@@ -152,6 +152,7 @@ public sealed class GUIManager : Behaviour
         missionControl?.ShowMissioEndgame();
         if (fireWork.IsAlive()) fireWork!._Play();
         ControlManager?._OnEndGame();
+        ShowLeaderBoard.ReportBestScore();
     }
 
     public void showEndGame() => scoreEndGame?.SHOW();

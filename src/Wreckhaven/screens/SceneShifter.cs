@@ -14,8 +14,17 @@ public sealed class SceneShifter : Behaviour
 
     protected override void Start() => Invoke(Switch, time);
 
+    /// <summary>True while start-up work is still under way: the splash stays until it is done, so its bar
+    /// follows the work to the end instead of standing still and jumping over what is left.</summary>
+    public Func<bool>? busy;
+
     public void Switch()
     {
+        if (busy != null && busy())
+        {
+            Invoke(Switch, 0.05f);
+            return;
+        }
         beforeSwitch?.Invoke();
         if (LaunchStarter.PlayStartCode()) return;
         GameObject.Engine.Scenes.Load(1);

@@ -63,39 +63,14 @@ public sealed class ScoreEndGame : Behaviour
     }
 
     /// <summary>Shows the first ready rewarded video; with none ready the offer stays spent until play again.</summary>
-    public void ShowRewardedAd()
-    {
-        try
-        {
-            AdvertsBridge.TryShowRewarded(HandleShowResult);
-        }
-        catch (Exception e)
-        {
-            Log.Info(e.Message);
-        }
-    }
+    public void ShowRewardedAd() => RewardedVideos.Show(HandleShowResult, tellPlayer: false);
 
-    public void HandleShowResult(AdShowResult result)
-    {
-        switch (result)
-        {
-            case AdShowResult.Failed:
-                Log.Error("The ad failed to be shown.");
-                break;
-            case AdShowResult.Skipped:
-                Log.Info("The ad was skipped before reaching the end.");
-                break;
-            case AdShowResult.Finished:
-                Log.Info("The ad was successfully shown.");
-                AdvertsBridge.RewardedAdWatched();
-                break;
-        }
-    }
+    public void HandleShowResult(AdShowResult result) => RewardedVideos.HandleShowResult(result);
 
     /// <summary>Pays the coins of the game a second time.</summary>
     public void DoubleCoinCallBack()
     {
-        AdvertsBridge.RewardPaidThisRun = true;
+        InterstitialTrigger.isRewarded = true;
         TextLastEarn?.SetActive(true);
         HudText.Set(TextLastEarnTxt, NumberText.Int(CoinsEarn));
         HudText.Set(TextDoubleTxt, NumberText.Int(2 * CoinsEarn));
@@ -113,7 +88,7 @@ public sealed class ScoreEndGame : Behaviour
         TextLastEarn?.SetActive(false);
         HudText.Set(TextLastEarnTxt, "");
         HudText.Set(TextDoubleTxt, "");
-        if (DoubleCoinBtn != null) DoubleCoinBtn.Interactable = AdvertsBridge.IsReady(AdvertsBridge.RewardedPlacement);
+        if (DoubleCoinBtn != null) DoubleCoinBtn.Interactable = RewardedVideos.VideoReady();
     }
 
     public void HideAnimation()

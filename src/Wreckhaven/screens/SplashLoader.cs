@@ -28,6 +28,9 @@ public sealed class SplashLoader : Behaviour
     }
 
     float shown;
+
+    /// <summary>True until the work is done and the bar has caught up with it.</summary>
+    public bool Busy => SplashScene.PendingSteps > 0 || shown < 1f;
     int shownPercent = -1;
     bool timed;
     bool pictured;

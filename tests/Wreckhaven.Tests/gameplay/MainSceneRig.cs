@@ -16,6 +16,8 @@ sealed class MainSceneRig : IDisposable
         Log.Clear();
         store = SettingsStore.OpenInMemory();
         Settings.Use(store);
+        // A returning player: the guided first game has been played.
+        Settings.SetInt(StoredKeys.Tutorial, 1);
         Game = new GameHarness(frameLength);
         GameScenes.RegisterAll(Game.Engine);
         BadLogic.nameMap = map;

@@ -27,6 +27,8 @@ public sealed class GameHarness : IDisposable
     public static GameHarness Boot(Action<Engine> registerScenes, string sceneName, float frameLength = 1f / 60f, int seed = 1)
     {
         GameReset.ResetAll();
+        // The first launch's privacy notice would cover what the test presses; a test that wants it stores 0 first.
+        if (!Settings.HasKey(StoredKeys.PrivacyShown)) Settings.SetInt(StoredKeys.PrivacyShown, 1);
         var h = new GameHarness(frameLength, seed);
         registerScenes(h.Engine);
         if (!h.Engine.Scenes.IsRegistered(sceneName)) Assert.Fail($"Boot: scene '{sceneName}' is not registered.");

@@ -17,6 +17,8 @@ sealed class HazardRig : IDisposable
         Log.Clear();
         store = SettingsStore.OpenInMemory();
         Settings.Use(store);
+        // A returning player: the guided first game has been played.
+        Settings.SetInt(StoredKeys.Tutorial, 1);
         Host = new HeadlessHost(frameLength, seed);
         Host.Engine.Scenes.Register("Hazards", 0, _ => build());
         Host.Engine.Scenes.LoadNow("Hazards");

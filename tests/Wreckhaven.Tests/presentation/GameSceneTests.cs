@@ -16,6 +16,7 @@ public sealed class GameSceneTests : IDisposable
         store = SettingsStore.OpenInMemory();
         Settings.Use(store);
         store.SetInt(StoredKeys.Sound, 1);
+        store.SetInt(StoredKeys.Tutorial, 1);
         game = GameHarness.Boot(e => MainScene.Register(e), MainScene.Name);
         game.Step(2);
     }

@@ -17,6 +17,8 @@ public sealed class Stage : IDisposable
         Log.Clear();
         Store = SettingsStore.OpenInMemory();
         Settings.Use(Store);
+        // A returning player: the guided first game has been played.
+        Settings.SetInt(StoredKeys.Tutorial, 1);
         Host = new HeadlessHost(1f / 60f, seed);
         Host.Input.ViewSize = view ?? new Vector2(1920, 1080);
         Host.Engine.Input.ViewSize = Host.Input.ViewSize;

@@ -12,8 +12,9 @@ public sealed class GameFixture : IDisposable
     public SettingsStore Store { get; private set; }
     public string? Folder { get; }
 
-    /// <summary><paramref name="withHost"/> false leaves the engine to a harness the test boots itself.</summary>
-    public GameFixture(int seed = 1, bool onDisk = false, bool withHost = true)
+    /// <summary><paramref name="withHost"/> false leaves the engine to a harness the test boots itself;
+    /// <paramref name="firstGame"/> keeps the store of a new player, for whom the guided game runs.</summary>
+    public GameFixture(int seed = 1, bool onDisk = false, bool withHost = true, bool firstGame = false)
     {
         GameReset.ResetAll();
         Log.Clear();
@@ -26,6 +27,7 @@ public sealed class GameFixture : IDisposable
         }
         else Store = SettingsStore.OpenInMemory();
         Settings.Use(Store);
+        if (!firstGame) Settings.SetInt(StoredKeys.Tutorial, 1);
     }
 
     public global::Wreckhaven.Engine.Engine Engine => Host.Engine;

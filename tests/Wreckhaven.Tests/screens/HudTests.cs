@@ -142,7 +142,7 @@ public class HudTests
         Assert.Equal(24, CoinManager.coin);
         Assert.Equal(24, Settings.GetInt("COIN"));
         Assert.Equal(1, Settings.GetInt("x2Coin"));
-        Assert.True(AdvertsBridge.RewardPaidThisRun);
+        Assert.True(InterstitialTrigger.isRewarded);
         g.F.Host.StepRealSeconds(1f);
         Assert.Equal("24", g.Ui.LabelText("txtCoinmain"));
     }
@@ -161,41 +161,18 @@ public class HudTests
     }
 
     [Fact]
-    public void AFinishedVideoPaysThroughTheCommonRewardEntry()
+    public void DoubleCoinsPlaysAHouseVideoAndPaysWhenItEnds()
     {
-        using var g = new Game();
-        var video = new FakeVideo { Ready = true, Result = AdShowResult.Finished };
-        AdvertsBridge.Source = video;
+        using var g = new Game(beforeBuild: () => { AdvertsBuilder.Ensure(); QuietAdverts.On(); });
         g.FinishGame(500);
-        g.F.Host.StepRealSeconds(1f);
+        g.F.Host.StepRealSeconds(1f);                              // the sources have loaded
         g.Ui.Press("btnDoubleCoin");
+        Assert.True(DesktopAds.IsShowing);
+        Assert.Equal(5, CoinManager.coin);
+        g.F.Host.StepRealSeconds(5.2f);
+        Assert.False(DesktopAds.IsShowing);
         Assert.Equal(10, CoinManager.coin);
-        Assert.Contains("The ad was successfully shown.", GameFixture.Lines());
-
-        video.Result = AdShowResult.Skipped;
-        g.Hud.EndGame.ShowRewardedAd();
-        Assert.Equal(10, CoinManager.coin);
-        Assert.Contains("The ad was skipped before reaching the end.", GameFixture.Lines());
-        video.Result = AdShowResult.Failed;
-        g.Hud.EndGame.ShowRewardedAd();
-        Assert.Contains("The ad failed to be shown.", Log.Texts(LogLevel.Error));
-        video.Throw = true;
-        g.Hud.EndGame.ShowRewardedAd();                            // logged, nothing else
-        Assert.Contains("no fill", GameFixture.Lines());
-    }
-
-    sealed class FakeVideo : IRewardedVideoSource
-    {
-        public bool Ready, Throw;
-        public AdShowResult Result;
-        public bool IsReady(string placement) => Ready && placement == "rewardedVideo";
-        public bool TryShowRewarded(Action<AdShowResult> onResult)
-        {
-            if (Throw) throw new InvalidOperationException("no fill");
-            if (!Ready) return false;
-            onResult(Result);
-            return true;
-        }
+        Assert.Equal(("5", "10"), (g.Ui.LabelText("TextLastEarnTxt"), g.Ui.LabelText("TextDoubleTxt")));
     }
 
     [Fact]

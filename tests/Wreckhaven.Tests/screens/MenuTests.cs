@@ -94,9 +94,8 @@ public class MenuTests
         }, SplashScene.Name);
         game.Step(frames - 1);
         Assert.Equal(SplashScene.Name, game.Engine.Scenes.Current.Name);
-        game.Step();
-        Assert.Equal(HomeScene.Name, game.Engine.Scenes.Current.Name);
-        // Work the splash had not got to is done before the menu shows.
+        // It stays on while start-up work is left, so its bar follows the work to the end.
+        Assert.True(game.StepUntil(() => game.Engine.Scenes.Current.Name == HomeScene.Name, 60 * 30));
         Assert.Equal(0, SplashScene.PendingSteps);
     }
 

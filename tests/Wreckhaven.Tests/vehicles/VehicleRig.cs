@@ -18,6 +18,7 @@ sealed class VehicleRig : IDisposable
         {
             ownStore = SettingsStore.OpenInMemory();
             Settings.Use(ownStore);
+            Settings.SetInt(StoredKeys.Tutorial, 1);
         }
         BadLogic.nameMap = map;
         Game = GameHarness.Boot(e => MainScene.Register(e), MainScene.Name);

@@ -80,6 +80,23 @@ public static class CharacterArt
         }
     }
 
+    static readonly Dictionary<string, List<Sprite>> skinLists = new(StringComparer.Ordinal);
+
+    /// <summary>The pictures of one piece (a part's name, <see cref="NeckName"/>'s "neck" or "head-dazed")
+    /// in every skin, entry k for skin k; all skins are painted first. The list is shared: read it only.</summary>
+    public static List<Sprite> SkinsOf(string piece)
+    {
+        lock (gate)
+        {
+            if (skinLists.TryGetValue(piece, out var list)) return list;
+            for (int k = 0; k < Skins.Length; k++) EnsurePainted(k);
+            list = new List<Sprite>(Skins.Length);
+            for (int k = 0; k < Skins.Length; k++) list.Add(SpriteLibrary.Get($"char/{k}/{piece}"));
+            skinLists[piece] = list;
+            return list;
+        }
+    }
+
     static void PaintSkin(int skin)
     {
         if (painted.Contains(skin)) return;
