@@ -12,6 +12,7 @@ public static class ReplayBuilder
         var root = new GameObject("Replay");
         root.AddComponent<CodeLauncher>();
         root.AddComponent<ReplayRecorder>();
+        root.AddComponent<GhostPlayer>();
         var viewer = root.AddComponent<ReplayViewer>();
         viewer.camera = camera;
         viewer.ui = ReplayUi.Create(viewer);

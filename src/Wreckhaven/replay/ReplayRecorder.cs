@@ -37,8 +37,40 @@ public sealed class ReplayRecorder : Behaviour
             if (!BadLogic.playing || recording != null) return;
             Begin();
         }
-        else if (!BadLogic.playing) { recording_ = false; return; }
+        else if (!BadLogic.playing) { Finish(); return; }
         Capture();
+    }
+
+    // A scored game ends in an update (time may freeze before the next step).
+    protected override void Update()
+    {
+        if (recording_ && !BadLogic.playing) Finish();
+    }
+
+    void Finish()
+    {
+        recording_ = false;
+        var score = ScoreManager.Instance;
+        if (score == null || score.totalScore <= 0 || recording == null) return;
+        var figure = FigureBodies();
+        Span<int> slots = stackalloc int[Math.Min(figure.Count, GhostStore.MaxParts)];
+        int n = 0;
+        for (int i = 0; i < figure.Count && n < slots.Length; i++)
+            if (slotOf.TryGetValue(figure[i], out int s)) slots[n++] = s;
+        string code = LaunchStarter.Current?.Encode() ?? "";
+        GhostStore.Offer(BadLogic.nameMap, score.totalScore, code, recording, slots[..n]);
+    }
+
+    /// <summary>The bodies of the figure of this game, main body first.</summary>
+    public static List<RigidBody> FigureBodies()
+    {
+        var list = new List<RigidBody>(16);
+        var control = PlayerControlManager.Instance;
+        var rider = control == null ? null : control.isVehicles ? control.vehiclesMovement?.playerMovenent : control.playerMovement;
+        if (!rider.IsAlive()) return list;
+        list.Add(rider!.rg2d);
+        foreach (var b in rider.rg2dchils) if (b.IsAlive() && b != rider.rg2d) list.Add(b);
+        return list;
     }
 
     void Begin()

@@ -22,6 +22,7 @@ public static class OptionsPanelBuilder
     public static readonly List<OptionSwitch> Switches = new()
     {
         new OptionSwitch("REDUCE SHAKE AND FLASHES", DesktopSettings.ReduceMotion, false),
+        new OptionSwitch("GHOST OF THE MAP'S BEST LAUNCH", GhostStore.SwitchKey, false),
     };
 
     const float RowHeight = 92f, ColumnWidth = 780f, Top = -170f;

@@ -11,6 +11,8 @@ public class ReplayTests
 {
     static GameHarness PlayToTheEnd(GameFixture f, LaunchCode code)
     {
+        // Each game starts as a fresh run of the game would; the store and the data folder stay.
+        GameReset.ResetAll();
         var game = new GameHarness();
         MainScene.Register(game.Engine);
         LaunchStarter.Prepare(code);
@@ -102,6 +104,47 @@ public class ReplayTests
         for (var t = o.Transform; t != null; t = t.Parent)
             if (t.GameObject.GetComponent<Canvas>() is { } c) return c;
         throw new InvalidOperationException(o.Name + " is on no canvas");
+    }
+
+    [Fact]
+    public void TheBestLaunchOfAMapIsKeptAndShownAsAGhost()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "wreckhaven-ghost-" + Guid.NewGuid().ToString("N"));
+        DataFolder.Override = dir;
+        try
+        {
+            using var f = new GameFixture(withHost: false);
+            var best = LaunchCode.For(0, LaunchCode.OnFoot, 0, 0.8f, 1, 0);
+            int total, bodies;
+            using (var game = PlayToTheEnd(f, best)) { total = ScoreManager.Instance!.totalScore; bodies = ReplayRecorder.FigureBodies().Count; }
+            var kept = GhostStore.Load(0)!;
+            Assert.Equal((total, best.Encode()), (kept.Total, kept.Code));
+            Assert.Equal(bodies, kept.Parts);
+
+            // With the switch on, the next launch runs the kept one beside it; the better of the two is kept after.
+            Settings.SetInt(GhostStore.SwitchKey, 1);
+            int second;
+            using (var game = PlayToTheEnd(f, LaunchCode.For(0, LaunchCode.OnFoot, 1, 0.6f, 2, 0)))
+            {
+                second = ScoreManager.Instance!.totalScore;
+                var ghost = GhostPlayer.Instance!;
+                Assert.Equal(kept.Code, ghost.Shown!.Code);
+                int step = Math.Min(ghost.Step, kept.Steps - 1);
+                Assert.Equal(kept.Position(step, 0), ghost.Parts[0].Position);
+                Assert.Null(ghost.Parts[0].GameObject.GetComponent<RigidBody>());
+            }
+            Assert.Equal(Math.Max(total, second), GhostStore.Load(0)!.Total);
+
+            // A file this game did not write is left out with a message, never a crash.
+            File.WriteAllBytes(GhostStore.PathFor(0), new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 });
+            Assert.Null(GhostStore.Load(0));
+            Assert.Contains(Log.Texts(LogLevel.Warning), l => l.Contains("map0.ghost") && l.Contains("left out"));
+        }
+        finally
+        {
+            DataFolder.Override = null;
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
     }
 
     [Fact]
