@@ -81,7 +81,19 @@ public sealed class ReplayRecorder : Behaviour
         recording_ = true;
     }
 
+    /// <summary>Time and memory the captures took, for benchmarks: stopwatch ticks, bytes allocated, steps.</summary>
+    public long CaptureTicks, CaptureBytes, CapturedSteps;
+
     void Capture()
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp(), a0 = GC.GetAllocatedBytesForCurrentThread();
+        Record();
+        CaptureTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        // The first steps give every body its slot; from the fifth on nothing may be allocated.
+        if (++CapturedSteps > 4) CaptureBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+    }
+
+    void Record()
     {
         var rec = recording!;
         var bodies = GameObject.Engine.Physics.Bodies;
