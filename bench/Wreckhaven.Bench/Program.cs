@@ -14,6 +14,7 @@ public static class Program
         ["results"] = ("every map × pose (--vehicles: and every vehicle; --seeds N) as JSON lines without wall time, to diff two builds", ResultsBench.Run),
         ["sleep"] = ("bodies awake one second after the figure lies still, and the physics step in flight against the rest countdown, every map × pose (--vehicles, --seeds N)", SleepBench.Run),
         ["replay"] = ("the recorder's time and allocations per step and the memory of a 60 s recording on every map and pose; --window: the replay's frame times in the window", ReplayBench.Run),
+        ["reliability"] = ("SIGKILL during write-heavy runs, hostile stored values, content fuzz and bad command lines, with the real executable (--runs N, --window N, --fuzz N)", ReliabilityBench.Run),
         ["menu"] = ("process start to the main menu's first frame, and the menu's frame times during its opening sequence (window or --headless)", MenuBench.Run),
     };
 

@@ -32,6 +32,8 @@ public static class GameApp
             ? SettingsStore.Open(DataFolder.SettingsFile(DataFolder.Current))
             : SettingsStore.OpenInMemory();
         Settings.Use(store);
+        DebugKeys.Enabled = options.DebugKeys;
+        if (ownStore) LogSetup.ToFolder(DataFolder.Current);
         using var leaderboard = LocalLeaderboard.Open(store.FilePath);
         Leaderboards.Current = leaderboard;
         // The attract mode plays as a returning player: the guided first game would hold its launches.
@@ -40,14 +42,8 @@ public static class GameApp
         {
             using var engine = new Wreckhaven.Engine.Engine();
             RegisterScenes(engine);
-            var hostOptions = new RaylibHostOptions
-            {
-                Width = options.Width,
-                Height = options.Height,
-                Fullscreen = options.Fullscreen,
-                ScreenshotDir = options.ScreenshotDir,
-                Frames = options.Frames,
-            };
+            DesktopSettings.ApplyAudio();
+            var hostOptions = DesktopSettings.HostOptions(options);
             return RaylibHost.Run(engine, hostOptions, () =>
             {
                 if (options.Demo) DemoPilot.Install(engine);
@@ -59,9 +55,11 @@ public static class GameApp
         }
         finally
         {
+            if (ownStore) DesktopSettings.RememberWindow();
             store.Flush();
             Leaderboards.Reset();
             Settings.Use(SettingsStore.OpenInMemory());
+            LogSetup.Close();
         }
     }
 

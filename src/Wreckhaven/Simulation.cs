@@ -24,15 +24,13 @@ public static class Simulation
 
     public static int Run(SimulationOptions options, TextWriter output)
     {
-        var previousSink = Log.Sink;
-        // The JSON owns standard output; the game's own log lines go to standard error.
-        Log.Sink = static l => Console.Error.WriteLine(l.Level == LogLevel.Plain ? l.Text : l.Level.ToString().ToLowerInvariant() + ": " + l.Text);
+        // The JSON owns standard output; the log's sink (set by the command line) never writes there.
         try
         {
             var result = Play(options, out string? error);
             if (result == null)
             {
-                Console.Error.WriteLine(error);
+                Console.Error.WriteLine("wreckhaven: " + error);
                 return 2;
             }
             output.WriteLine(ToJson(result));
@@ -40,12 +38,8 @@ public static class Simulation
         }
         catch (ContentFileException e)
         {
-            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine("wreckhaven: " + e.Message);
             return 2;
-        }
-        finally
-        {
-            Log.Sink = previousSink;
         }
     }
 
@@ -83,7 +77,12 @@ public static class Simulation
         bool temporary = o.DataDir == null;
         if (temporary) RemoveStaleFolders(Path.GetTempPath());
         string dir = o.DataDir ?? Path.Combine(Path.GetTempPath(), TemporaryPrefix + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        try { Directory.CreateDirectory(dir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"--data-dir \"{dir}\" cannot be used as a folder: {e.Message}";
+            return null;
+        }
         // A second game on the same folder would write over this one's coins: wait briefly for it, then give up.
         using var folderHold = DataFolderLock.TryAcquire(dir, LockWait, out string? lockError);
         if (folderHold == null) { error = lockError; return null; }

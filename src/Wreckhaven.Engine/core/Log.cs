@@ -10,11 +10,19 @@ public static class Log
     static readonly List<LogLine> lines = new();
     static readonly object gate = new();
 
-    /// <summary>Where lines go besides the kept list; the console by default.</summary>
+    /// <summary>Where lines go besides the kept list; by default warnings and errors go to standard error and
+    /// plain lines nowhere (standard output may carry a program's result).</summary>
     public static Action<LogLine>? Sink { get; set; } = l =>
     {
-        if (l.Level == LogLevel.Plain) Console.Out.WriteLine(l.Text);
-        else Console.Error.WriteLine(l.Level == LogLevel.Error ? "error: " + l.Text : "warning: " + l.Text);
+        if (l.Level != LogLevel.Plain) Console.Error.WriteLine(Prefixed(l));
+    };
+
+    /// <summary>The line as the console shows it: "warning: " or "error: " before the text of those levels.</summary>
+    public static string Prefixed(LogLine l) => l.Level switch
+    {
+        LogLevel.Error => "error: " + l.Text,
+        LogLevel.Warning => "warning: " + l.Text,
+        _ => l.Text,
     };
 
     /// <summary>Keeps at most this many lines so a long session cannot grow without bound.</summary>

@@ -88,17 +88,14 @@ public sealed class SettingsStore : IDisposable
             _ => TryText(out _),
         };
 
-        public string Shown()
+        /// <summary>The value for a log line; a long text is cut short.</summary>
+        public string Shown() => Kind switch
         {
-            string raw = Kind switch
-            {
-                Kind.Text => "\"" + (Text!.Length > 40 ? Text[..40] + "…" : Text) + "\" (text)",
-                Kind.Int or Kind.Big => Long.ToString(CultureInfo.InvariantCulture) + " (integer)",
-                Kind.Real => Real.ToString("R", CultureInfo.InvariantCulture) + " (real)",
-                _ => "a value of another type",
-            };
-            return raw;
-        }
+            Kind.Text => "\"" + (Text!.Length > 40 ? Text[..40] + "…" : Text) + "\" (text)",
+            Kind.Int or Kind.Big => Long.ToString(CultureInfo.InvariantCulture) + " (integer)",
+            Kind.Real => Real.ToString("R", CultureInfo.InvariantCulture) + " (real)",
+            _ => "a value of another type",
+        };
     }
 
     readonly object gate = new();

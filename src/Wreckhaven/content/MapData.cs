@@ -381,7 +381,10 @@ public sealed record MapEntry(int Number, string File, MapData? Map, string? Pro
         int k = 0;
         while (k < stem.Length && char.IsAsciiDigit(stem[k])) k++;
         while (k < stem.Length && stem[k] is '-' or '_' or ' ') k++;
-        return (k < stem.Length ? stem[k..] : stem).Replace('-', ' ').ToUpperInvariant();
+        var words = (k < stem.Length ? stem[k..] : stem).Split('-', '_', ' ');
+        for (int i = 0; i < words.Length; i++)
+            if (words[i].Length > 0) words[i] = char.ToUpperInvariant(words[i][0]) + words[i][1..];
+        return string.Join(' ', words);
     }
 }
 
@@ -402,14 +405,7 @@ public static class MapCatalogue
     static string Folder => FolderOverride ?? Path.Combine(AppContext.BaseDirectory, "content", "maps");
 
     /// <summary>The playable maps, in map-number order.</summary>
-    public static IReadOnlyList<MapData> Default
-    {
-        get
-        {
-            if (cachedMaps == null) cachedMaps = AvailableOf(Entries);
-            return cachedMaps;
-        }
-    }
+    public static IReadOnlyList<MapData> Default => cachedMaps ??= AvailableOf(Entries);
 
     /// <summary>Every numbered map file, playable or not, in map-number order.</summary>
     public static IReadOnlyList<MapEntry> Entries => cachedEntries ??= LoadEntries(Folder, GameplayTuning.Default, out _);

@@ -55,12 +55,38 @@ public static class DesktopSettings
         }
     }
 
-    /// <summary>Applies the stored volumes and frame pacing now, and the display mode when a window is open.</summary>
-    public static void Apply()
+    /// <summary>The window as the player left it, unless the command line asks otherwise: a size given with
+    /// --windowed wins over the remembered one, --fullscreen over the remembered mode.</summary>
+    public static RaylibHostOptions HostOptions(PlayOptions o)
+    {
+        var placement = o.Windowed ? null : Placement;
+        int frames = FrameChoice;
+        return new RaylibHostOptions
+        {
+            Width = placement?.Width ?? o.Width,
+            Height = placement?.Height ?? o.Height,
+            X = placement is { X: not int.MinValue } p ? p.X : null,
+            Y = placement is { Y: not int.MinValue } q ? q.Y : null,
+            Mode = o.Fullscreen ? DisplayMode.Borderless : Mode,
+            TargetFps = frames < 0 ? 60 : frames,
+            VSync = frames < 0,
+            ScreenshotDir = o.ScreenshotDir,
+            Frames = o.Frames,
+            Icon = IconArt.Window(),
+        };
+    }
+
+    public static void ApplyAudio()
     {
         AudioListener.MasterVolume = Volume(MasterVolume);
         AudioListener.MusicVolume = Volume(MusicVolume);
         AudioListener.EffectsVolume = Volume(EffectsVolume);
+    }
+
+    /// <summary>Applies the stored volumes and frame pacing now, and the display mode when a window is open.</summary>
+    public static void Apply()
+    {
+        ApplyAudio();
         int frames = FrameChoice;
         Display.VSync = frames < 0;
         if (frames >= 0) Display.FrameCap = frames;
@@ -82,9 +108,10 @@ public static class DesktopSettings
         Display.Mode = mode;
     }
 
-    /// <summary>Keeps the window's mode and windowed place for the next start.</summary>
+    /// <summary>Keeps the window's mode and windowed place for the next start (nothing when no window opened).</summary>
     public static void RememberWindow()
     {
+        if (Display.Placement == null) return;
         Settings.SetString(DisplayModeKey, Display.Name(Display.Mode));
         if (Display.Placement is { } p)
         {

@@ -22,10 +22,11 @@ public sealed class SaveBanner : Behaviour
         // Above the menu's fade, so it stays readable while scenes change.
         var canvas = Ui.CreateCanvas("SaveBannerUI", sortingOrder: 60, matchWidthOrHeight: 0.5f);
         GameObject.DontDestroyOnLoad(canvas.GameObject);
-        var bar = Image("saveBanner", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(1500, 92), UiArt.Get(UiArt.Panel), sliced: true);
+        // A thin strip on the top edge: readable, yet clear of the menu's buttons and the game's display.
+        var bar = Image("saveBanner", canvas.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1300, 44), UiArt.Get(UiArt.Backdrop));
         bar.Rect!.Pivot = new Vector2(0.5f, 1f);
-        bar.Color = new Color(200, 60, 50, 235);
-        var text = Label("txtSaveBanner", bar.Transform, "", 38);
+        bar.Color = new Color(178, 34, 34, 225);
+        var text = Label("txtSaveBanner", bar.Transform, "", 30);
         text.Rect!.Stretch();
         var banner = canvas.GameObject.AddComponent<SaveBanner>();
         banner.strip = bar.GameObject;

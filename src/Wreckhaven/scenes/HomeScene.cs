@@ -555,19 +555,23 @@ public static class HomeScene
         var txtPrice = Label("txtPrice" + n, btnUnlock.Transform, "0", 56, TextAlign.MiddleLeft);
         txtPrice.Rect!.Place(new Vector2(0f, 0.5f), new Vector2(112, 0), new Vector2(210, 110), new Vector2(0f, 0.5f));
 
-        // A map whose file could not be read: a shade over the whole tile, which takes every press, and the reason.
-        var broken = Image("unavailable" + n, t, Center, Vector2.Zero, Vector2.Zero, UiArt.Get(UiArt.Backdrop), catchesPointer: true);
-        broken.Rect!.Stretch();
-        broken.Color = new Color(20, 20, 28, 170);
-        Label("lblUnavailable", broken.Transform, "UNAVAILABLE", 46, color: Color.Hex("#FF8A7A")).Rect!
-            .Place(new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(410, 70), new Vector2(0.5f, 1f));
-        var txtProblem = Label("txtProblem" + n, broken.Transform, "", 24);
+        // A map whose file could not be read: its picture shaded with the word, and in place of its buttons an opaque
+        // panel with the reason, which takes every press.
+        var broken = Ui.CreateRect("unavailable" + n, t).Stretch().GameObject;
+        var brokenShade = Image("unavailableShade", broken.Transform, new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(400, 222), UiArt.Get(UiArt.Backdrop));
+        brokenShade.Rect!.Pivot = new Vector2(0.5f, 1f);
+        brokenShade.Color = new Color(20, 20, 28, 200);
+        Label("lblUnavailable", brokenShade.Transform, "UNAVAILABLE", 46, color: Color.Hex("#FF8A7A")).Rect!.Stretch();
+        var reasonPanel = Image("unavailablePanel", broken.Transform, new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(412, 190), UiArt.Get(UiArt.Backdrop), catchesPointer: true);
+        reasonPanel.Rect!.Pivot = new Vector2(0.5f, 0f);
+        reasonPanel.Color = Color.Hex("#3E4A66");
+        var txtProblem = Label("txtProblem" + n, reasonPanel.Transform, "", 22);
         txtProblem.Wrap = true;
-        txtProblem.Rect!.Place(new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(400, 200), new Vector2(0.5f, 0f));
-        broken.GameObject.SetActive(false);
+        txtProblem.Rect!.Stretch();
+        broken.SetActive(false);
 
         var tile = card.GameObject.AddComponent<ButtonChooseMap>();
-        tile.unavailable = broken.GameObject;
+        tile.unavailable = broken;
         tile.txtProblem = txtProblem;
         tile.imgMap = pic;
         tile.txtName = txtName;

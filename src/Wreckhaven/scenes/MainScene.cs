@@ -91,7 +91,7 @@ public static class MainScene
         var hud = HudBuilder.Build(scene, controller);
         VehicleShopBuilder.Build(scene, controller);
         PresentationBuilder.Build(scene, camera, hud);
-        TutorialBuilder.Build(scene);
+        NewPlayerBuilder.Build(scene);
         ReplayBuilder.Build(scene, camera, hud);
     }
 

@@ -22,7 +22,8 @@ public static class OptionsPanelBuilder
     public static readonly List<OptionSwitch> Switches = new()
     {
         new OptionSwitch("REDUCE SHAKE AND FLASHES", DesktopSettings.ReduceMotion, false),
-        new OptionSwitch("GHOST OF THE MAP'S BEST LAUNCH", GhostStore.SwitchKey, false),
+        new OptionSwitch("Keep my set-up", SetupKeeper.KeepKey, true),
+        new OptionSwitch("Ghost of the map's best launch", GhostStore.SwitchKey, false),
     };
 
     const float RowHeight = 92f, ColumnWidth = 780f, Top = -170f;

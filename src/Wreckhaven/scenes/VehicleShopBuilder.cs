@@ -135,7 +135,7 @@ public static class VehicleShopBuilder
     /// <summary>The no-vehicle entry, then the eleven vehicles with their pictures and prices.</summary>
     public static List<ITEM_VEHICLE> Catalogue(VehicleTuning tuning)
     {
-        var list = new List<ITEM_VEHICLE>(VehicleNames.Count + 1) { new(null, "", 0) };
+        var list = new List<ITEM_VEHICLE>(VehicleNames.Count + 1) { new(GuideArt.Get(GuideArt.OnFoot), "", 0) };
         for (int i = 0; i < VehicleNames.Count; i++)
             list.Add(new ITEM_VEHICLE(VehicleArt.Shop(i), VehicleNames.All[i], tuning[i].Price));
         return list;
@@ -239,12 +239,23 @@ public static class VehicleShopBuilder
         var unlock = Ui.CreateButton("btnUnlock " + index, card.Transform, Bottom, new Vector2(0, 30), new Vector2(250, 104), UiArt.Get(UiArt.ButtonPrimary));
         unlock.GetComponent<UiImage>()!.ImageType = ImageType.Sliced;
         Style(unlock, UiArt.ButtonPrimaryPressed);
-        var coin = Ui.CreateImage("coin", unlock.Transform, Left, new Vector2(46, 0), new Vector2(60, 60), UiArt.Get(UiArt.IconCoin));
+        var coin = Ui.CreateImage("coin", unlock.Transform, Left, new Vector2(44, 0), new Vector2(56, 56), UiArt.Get(UiArt.IconCoin));
         coin.RaycastTarget = false;
-        var price = Label("txtPrice " + index, unlock.Transform, "", 48);
-        price.Rect!.Place(Left, new Vector2(82, 0), new Vector2(156, 90), new Vector2(0f, 0.5f));
+        // Centred in the room right of the coin, so a four- or five-digit price keeps clear of it.
+        var price = Label("txtPrice " + index, unlock.Transform, "", 46);
+        price.Rect!.Place(Left, new Vector2(84, 0), new Vector2(156, 90), new Vector2(0f, 0.5f));
         item.txtPrice = price;
         item.btnUnlock = unlock;
+        item.card = card;
+        item.priceLook = UiArt.Get(UiArt.ButtonPrimary);
+        item.priceShortLook = UiArt.Get(UiArt.ButtonOutOfReach);
+
+        // The ribbon of the vehicle ridden now, over the top of its card.
+        var riding = Image("riding " + index, card.Transform, Top, new Vector2(0, 30), new Vector2(180, 54), UiArt.ButtonSecondary, sliced: true);
+        riding.RaycastTarget = false;
+        Label("label", riding.Transform, "RIDING", 32).Rect!.Stretch();
+        riding.GameObject.SetActive(false);
+        item.ridingMark = riding.GameObject;
         return item;
     }
 

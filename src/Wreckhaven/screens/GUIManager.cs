@@ -56,6 +56,8 @@ public sealed class GUIManager : Behaviour
         var scenes = GameObject.Engine.Scenes;
         if (!fireWork.IsAlive()) fireWork = scenes.FindFirst<FireworkScript>();
         if (!vehicleSelect.IsAlive()) vehicleSelect = scenes.FindFirst<VehicleSelectManager>();
+        // The badge shows from the first frame as well as after its second, so it never comes late.
+        UpdateStatusVehicle();
         StartCoroutine(StatusVehicleLater());
     }
 

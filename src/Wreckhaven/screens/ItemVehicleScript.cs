@@ -20,6 +20,17 @@ public sealed class ItemVehicleScript : Behaviour
     public bool unlocked;
     public bool notVehicle;
 
+    /// <summary>The card, the ribbon shown while this is the ridden choice, and the buy button's looks for a
+    /// price the balance pays and one it does not.</summary>
+    public UiImage? card;
+    public GameObject? ridingMark;
+    public Sprite? priceLook;
+    public Sprite? priceShortLook;
+    public VehicleSelectManager? owner;
+
+    static readonly Color RiddenCard = new(170, 240, 225);
+    static readonly Color PriceShortText = new(210, 214, 222);
+
     public void SetInfo(ITEM_VEHICLE entry)
     {
         spAvatar = entry.sprite;
@@ -86,6 +97,8 @@ public sealed class ItemVehicleScript : Behaviour
         unlocked = true;
         btnUnlock?.GameObject.SetActive(false);
         CountPurchase();
+        // The balance dropped: other prices may now be out of reach.
+        owner?.RefreshItems();
     }
 
     public void SelectVehicle()
@@ -102,6 +115,20 @@ public sealed class ItemVehicleScript : Behaviour
         }
         else VehiclesManager.Instance?.ChangeVehicle(keyName);
         if (GUIManager.Instance.IsAlive()) GUIManager.Instance!.HideSelectVehicle();
+    }
+
+    /// <summary>Shows whether this is what the figure rides now and, while locked, whether the balance pays
+    /// for it (a price out of reach is greyed, and pressing it still says why).</summary>
+    public void ShowState(bool ridden)
+    {
+        ridingMark?.SetActive(ridden);
+        if (card != null) card.Color = ridden ? RiddenCard : Color.White;
+        if (unlocked || btnUnlock == null) return;
+        bool affordable = CoinManager.CheckBuy(price);
+        var look = affordable ? priceLook : priceShortLook;
+        var image = btnUnlock.TargetImage;
+        if (image != null && look != null) image.Sprite = look;
+        if (txtPrice != null) txtPrice.Color = affordable ? Color.White : PriceShortText;
     }
 
     /// <summary>1 when the item is locked and the balance pays for it, else 0.</summary>

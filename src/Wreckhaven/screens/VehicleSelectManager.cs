@@ -25,6 +25,7 @@ public sealed class VehicleSelectManager : Behaviour
             var item = content!.Children[i].GameObject.GetComponent<ItemVehicleScript>();
             if (item == null) { Log.Error($"Vehicle item {i} has no ItemVehicleScript."); continue; }
             itemVehicles.Add(item);
+            item.owner = this;
             if (i < _Vehicle.Count) item.SetInfo(_Vehicle[i]);
             else Log.Error($"The vehicle catalogue has no entry for item {i}.");
         }
@@ -32,6 +33,7 @@ public sealed class VehicleSelectManager : Behaviour
 
     public void ShowVehicleSelect()
     {
+        RefreshItems();
         if (anim != null)
         {
             anim.Enabled = true;
@@ -58,6 +60,21 @@ public sealed class VehicleSelectManager : Behaviour
         {
             anim?.GameObject.SetActive(false);
             hide = false;
+        }
+    }
+
+    /// <summary>Marks the ridden choice (the no-vehicle item on foot) and greys the prices out of reach.</summary>
+    public void RefreshItems()
+    {
+        var control = PlayerControlManager.Instance;
+        bool onVehicle = control != null && control.isVehicles;
+        var manager = VehiclesManager.Instance;
+        string? ridden = onVehicle && manager != null && (uint)manager.indexVehicles < (uint)VehicleNames.Count
+            ? VehicleNames.All[manager.indexVehicles] : null;
+        for (int i = 0; i < itemVehicles.Count; i++)
+        {
+            var item = itemVehicles[i];
+            item.ShowState(item.notVehicle ? !onVehicle : ridden != null && item.keyName == ridden);
         }
     }
 

@@ -67,6 +67,8 @@ public sealed record ServiceSettings
         using var doc = r.Parse(json);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) r.Fail("(root)", "an object", ContentReader.Describe(root));
+        r.OnlyKnown(root, "", "promotionDocument", "ratingDocument", "downloadTimeoutSeconds", "packageId", "storeAppPage", "moreGamesPage",
+            "ratingPage", "quitRatePage", "privacyPolicyPage", "shareLink", "leaderboardId");
 
         string Text(string name, string? fallback, Func<string, bool> ok, string expected)
         {

@@ -14,9 +14,10 @@ public class GameScreenFaultTests
         public readonly GameFixture F;
         public readonly GameHarness Game;
 
-        public Main(Vector2? view = null)
+        public Main(Vector2? view = null, int coins = 0)
         {
             F = new GameFixture(withHost: false);
+            if (coins > 0) Settings.SetInt(StoredKeys.Coin, coins);
             Game = new GameHarness();
             if (view != null) Game.Input.ViewSize = view.Value;
             MainScene.Register(Game.Engine);
@@ -129,5 +130,37 @@ public class GameScreenFaultTests
             var c = m.Game.Find(control).GetComponent<UiRect>()!.ScreenRect;
             Assert.False(Overlap(panel, c), $"the mission panel covers {control} at {w}x{h}");
         }
+    }
+
+    [Fact]
+    public void TheShopMarksTheRiddenChoiceGreysPricesOutOfReachAndPicturesNone()
+    {
+        using var m = new Main(coins: 500);
+        // The badge is there from the first frames, not only after a second.
+        Assert.True(m.Game.IsShown("statusVehicle"));
+        Assert.Equal("3", m.Game.Label("textStatus"));
+
+        m.Game.Press("btnVehicle");
+        m.Game.StepRealSeconds(0.5f);
+        Assert.True(m.Game.IsShown("riding 0"));
+        var none = m.Game.Get<ItemVehicleScript>("item 0");
+        Assert.True(none.imgAvatar!.Enabled);
+        Assert.NotNull(none.imgAvatar.Sprite);
+        Assert.Equal("NONE", none.txtName!.Text);
+        foreach (var item in m.Game.Find("content").GetComponentsInChildren<ItemVehicleScript>())
+        {
+            if (item.unlocked) continue;
+            var look = item.btnUnlock!.TargetImage!.Sprite;
+            Assert.Same(UiArt.Get(item.price <= 500 ? UiArt.ButtonPrimary : UiArt.ButtonOutOfReach), look);
+        }
+        m.Game.Press("btnCloseVehicle");
+        m.Game.StepRealSeconds(0.5f);
+
+        Assert.True(VehiclesManager.SelectByName("SUPER CART"));
+        m.Game.Step(2);
+        m.Game.Press("btnVehicle");
+        m.Game.StepRealSeconds(0.5f);
+        Assert.False(m.Game.IsShown("riding 0"));
+        Assert.True(m.Game.IsShown("riding 1"));
     }
 }

@@ -157,6 +157,21 @@ public sealed class ProgressKeptTests : IDisposable
         Assert.False(File.Exists(DataFolder.SettingsFile(data)));
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("a file")]
+    public void A_data_folder_that_cannot_be_a_folder_is_refused_with_a_message(string how)
+    {
+        string data = how;
+        if (how == "a file")
+        {
+            data = Path.Combine(dir, "plain.txt");
+            File.WriteAllText(data, "not a folder");
+        }
+        Assert.Null(Simulation.Play(new SimulationOptions(0, 0, 1f, 7, null, data), out var error));
+        Assert.StartsWith("--data-dir \"" + data + "\" cannot be used as a folder", error);
+    }
+
     [Fact]
     public void Stale_temporary_folders_of_killed_simulations_are_removed_and_live_ones_kept()
     {

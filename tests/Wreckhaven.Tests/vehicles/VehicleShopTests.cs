@@ -32,7 +32,8 @@ public class VehicleShopTests
         Assert.True(none.unlocked);
         Assert.Equal("NONE", rig.Game.Label("txtName 0"));
         Assert.False(none.btnUnlock!.GameObject.ActiveSelf);
-        Assert.False(none.imgAvatar!.Enabled);
+        // Riding nothing has a picture of its own: the dummy on foot.
+        Assert.True(none.imgAvatar!.Enabled);
 
         for (int i = 1; i < items.Count; i++)
         {

@@ -49,7 +49,7 @@ public sealed class WindowTests : IDisposable
         Assert.False(SingleColour(picture), "the last frame is a single colour");
     }
 
-    static bool SingleColour(Texture t)
+    internal static bool SingleColour(Texture t)
     {
         var p = t.Pixels;
         for (int i = 4; i < p.Length; i += 4)
@@ -85,7 +85,7 @@ public sealed class WindowTests : IDisposable
         return psi;
     }
 
-    static string GameDll()
+    internal static string GameDll()
     {
         // The test output holds a runnable copy when the SDK copies the referenced executable's files.
         string here = Path.Combine(AppContext.BaseDirectory, "Wreckhaven.dll");
@@ -115,7 +115,7 @@ public sealed class WindowTests : IDisposable
         return null;
     }
 
-    static (int Exit, string Log) RunToEnd(ProcessStartInfo psi, TimeSpan limit)
+    internal static (int Exit, string Log) RunToEnd(ProcessStartInfo psi, TimeSpan limit)
     {
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();

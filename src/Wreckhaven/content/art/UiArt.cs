@@ -15,6 +15,8 @@ public static class UiArt
     public const string ButtonSecondary = "ui.button.secondary";
     public const string ButtonSecondaryPressed = "ui.button.secondary.pressed";
     public const string ButtonDisabled = "ui.button.disabled";
+    /// <summary>An opaque grey button: a price the balance cannot pay, still pressable to say so.</summary>
+    public const string ButtonOutOfReach = "ui.button.outofreach";
     public const string RoundPrimary = "ui.round.primary";
     public const string RoundPrimaryPressed = "ui.round.primary.pressed";
     public const string RoundSecondary = "ui.round.secondary";
@@ -66,6 +68,7 @@ public static class UiArt
             SlicedButton(ButtonSecondary, Secondary, highlight: true);
             SlicedButton(ButtonSecondaryPressed, SecondaryPressed, highlight: false);
             SlicedButton(ButtonDisabled, Disabled, highlight: false);
+            SlicedButton(ButtonOutOfReach, Color.Hex("#6B7280"), highlight: true);
             PillSprite();
             RoundButton(RoundPrimary, 300, Primary, true);
             RoundButton(RoundPrimaryPressed, 300, PrimaryPressed, false);

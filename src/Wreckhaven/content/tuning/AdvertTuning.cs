@@ -32,6 +32,7 @@ public sealed class AdvertTuning
         using var doc = r.Parse(json);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) r.Fail("(root)", "an object", ContentReader.Describe(root));
+        r.OnlyKnown(root, "", "rewardedSeconds", "interstitialCloseSeconds", "retrySeconds", "seed", "sources", "banner");
         var s = new AdSettings
         {
             RewardedSeconds = r.Number(root, "", "rewardedSeconds", 0.5f, 120f),
@@ -40,10 +41,12 @@ public sealed class AdvertTuning
             Seed = r.Int(root, "", "seed"),
         };
         var sources = r.Object(root, "", "sources");
+        r.OnlyKnown(sources, "sources", "primary", "video", "network");
         s.Primary = Source(r, sources, "primary");
         s.Video = Source(r, sources, "video");
         s.Network = Source(r, sources, "network");
         var banner = r.Object(root, "", "banner");
+        r.OnlyKnown(banner, "banner", "position", "size");
         var position = Enum<BannerPosition>(r, banner, "banner", "position");
         var size = Enum<BannerSize>(r, banner, "banner", "size");
         return new AdvertTuning { Sources = s, BannerPosition = position, BannerSize = size };
@@ -53,6 +56,7 @@ public sealed class AdvertTuning
     {
         var o = r.Object(sources, "sources", name);
         string at = "sources." + name;
+        r.OnlyKnown(o, at, "ready", "fillRate", "failLoads", "loadSeconds");
         return new AdSourceSettings
         {
             Ready = r.Bool(o, at, "ready", true),

@@ -4,18 +4,18 @@ using static Wreckhaven.Widgets;
 
 namespace Wreckhaven;
 
-/// <summary>What the guided first game and the skin chooser are made of, for the scene and the tests.</summary>
-public sealed record TutorialRefs(tutorialGame Guide, sprity Skins, tutroialVechileOff VehicleStepOver);
+/// <summary>What the guided first game, the skin chooser and the set-up keeper are, for the scene and the tests.</summary>
+public sealed record NewPlayerRefs(tutorialGame Guide, sprity Skins, tutroialVechileOff VehicleStepOver, SetupKeeper Setup);
 
-/// <summary>Puts the guided first game and the skin chooser into the game scene: an arrow on each guided
+/// <summary>Puts the guided first game, the skin chooser and the set-up keeper into the game scene: an arrow on each guided
 /// control (a child of the control, so it points at it at every window size and hides with it), the hold
 /// hint beside the launch button, and the wiring of the controls to the guide. Call it at the end of the
 /// scene's build, once the display, the vehicle shop and the overview exist.</summary>
-public static class TutorialBuilder
+public static class NewPlayerBuilder
 {
     static readonly Vector2 Top = new(0.5f, 1f), Left = new(0f, 0.5f), Bottom = new(0.5f, 0f), Center = new(0.5f, 0.5f);
 
-    public static TutorialRefs Build(Scene scene)
+    public static NewPlayerRefs Build(Scene scene)
     {
         var engine = Engine.Engine.Current ?? throw new InvalidOperationException("No engine is running.");
         using var building = engine.BeginBuild();
@@ -92,7 +92,10 @@ public static class TutorialBuilder
         done.OnClick += guide.StartTut;
         play.PointerDown += guide.StartClick;
 
-        return new TutorialRefs(guide, skins, vehicleStep);
+        var keeper = new GameObject("SetupKeeper").AddComponent<SetupKeeper>();
+        keeper.controller = scenes.FindFirst<PlayerControlManager>();
+
+        return new NewPlayerRefs(guide, skins, vehicleStep, keeper);
     }
 
     /// <summary>An arrow whose tip touches the control's edge at <paramref name="anchor"/>; turned by
