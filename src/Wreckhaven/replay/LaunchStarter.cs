@@ -127,7 +127,11 @@ public static class LaunchStarter
     {
         if (!control.pressing) return;
         control.pressing = false;
-        float ratio = Math.Clamp(control.GaugeFill, 0f, 1f);
+        Launch(control, Math.Clamp(control.GaugeFill, 0f, 1f));
+    }
+
+    static void Launch(PlayerControlManager control, float ratio)
+    {
         int vehicle = LaunchCode.OnFoot, pose = control.currentIndexPose;
         if (control.isVehicles && control.vehiclesManager != null)
         {
@@ -138,7 +142,7 @@ public static class LaunchStarter
         if (code.Problem() != null || Check(code) != null || !CodeLauncher.Instance.IsAlive())
         {
             // A set-up a code cannot name (or a scene without a launcher) still launches, only not replayably.
-            control.OnFinishPress();
+            control.LaunchAt(ratio);
             return;
         }
         Pending = code;

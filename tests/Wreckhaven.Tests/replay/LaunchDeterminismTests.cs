@@ -30,10 +30,10 @@ public class LaunchDeterminismTests
     }
 
     [Theory]
-    [InlineData(0, null, 0.83f, false)]
-    [InlineData(4, null, 0.6f, false)]
-    [InlineData(0, "SUPER CART", 0.9f, true)]
-    public void ALaunchByHandReplaysFromItsCode(int map, string? vehicle, float hold, bool eject)
+    [InlineData(0, null, 0.83f, false, false)]
+    [InlineData(4, null, 0.6f, false, true)]
+    [InlineData(0, "SUPER CART", 0.9f, true, false)]
+    public void ALaunchByHandReplaysFromItsCode(int map, string? vehicle, float hold, bool eject, bool byKey)
     {
         string code;
         Outcome byHand, again;
@@ -53,9 +53,19 @@ public class LaunchDeterminismTests
             control.click_Reset();
             game.Step(97);
 
-            game.Hold("btnPlay");
-            game.StepSeconds(control.durationClick * hold);
-            game.Release("btnPlay");
+            if (byKey)
+            {
+                game.Input.Hold(Key.Space);
+                game.StepSeconds(control.durationClick * hold);
+                game.Input.Release(Key.Space);
+                game.Step();
+            }
+            else
+            {
+                game.Hold("btnPlay");
+                game.StepSeconds(control.durationClick * hold);
+                game.Release("btnPlay");
+            }
             if (eject)
             {
                 Assert.True(game.StepUntil(() => BadLogic.playing, 5));
