@@ -29,7 +29,7 @@ public static class ReplayBuilder
         strip.Rect!.Pivot = new Vector2(0, 0);
         Widgets.Label("lblEndCodeCaption", strip.Transform, "LAUNCH CODE", 30, TextAlign.MiddleLeft, Color.Hex("#AEB6C8"))
             .Rect!.Place(new Vector2(0, 1), new Vector2(28, -8), new Vector2(400, 44), new Vector2(0, 1));
-        var label = Widgets.Label("lblEndCode", strip.Transform, "", 40, TextAlign.MiddleLeft, UiArt.Coin);
+        var label = Widgets.Label("lblEndCode", strip.Transform, "", 34, TextAlign.MiddleLeft, UiArt.Coin);
         label.Rect!.Place(new Vector2(0, 0), new Vector2(28, 14), new Vector2(420, 70), new Vector2(0, 0));
         var copy = Widgets.Round("btnEndCopy", strip.Transform, new Vector2(1, 0.5f), new Vector2(-62, 0), 96, ReplayArt.Get(ReplayArt.Copy));
         var code = box.GameObject.AddComponent<EndScreenCode>();

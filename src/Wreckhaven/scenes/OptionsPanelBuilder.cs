@@ -23,7 +23,7 @@ public static class OptionsPanelBuilder
     {
         new OptionSwitch("REDUCE SHAKE AND FLASHES", DesktopSettings.ReduceMotion, false),
         new OptionSwitch("Keep my set-up", SetupKeeper.KeepKey, true),
-        new OptionSwitch("Ghost of the map's best launch", GhostStore.SwitchKey, false),
+        new OptionSwitch("Best launch ghost", GhostStore.SwitchKey, false),
     };
 
     const float RowHeight = 92f, ColumnWidth = 780f, Top = -170f;
