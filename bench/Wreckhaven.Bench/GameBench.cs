@@ -11,19 +11,26 @@ public static class GameBench
     public static int Run(string[] args)
     {
         string? vehicle = null;
-        int runs = 3;
+        int runs = 3, warm = 1;
         for (int i = 0; i < args.Length - 1; i++)
         {
             if (args[i] == "--vehicle") vehicle = args[i + 1];
             if (args[i] == "--runs") runs = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+            if (args[i] == "--warm") warm = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
         }
         Log.Sink = null;
+        PaintImage.SkipPixels = true; // as the simulate command: nothing is shown or heard
+        GameSounds.Silent = true;
         var maps = MapCatalogue.Default;
         int poses = GameplayTuning.Default.Poses.Count;
-        // One game first, so painting and the JIT are not counted.
+        // Warm-up sweeps over every map and pose first (--warm N, default 1), so painting and code that is
+        // still on its way to the optimised tier are not counted.
         Simulation.Play(new SimulationOptions(0, 0, 1f, 1, vehicle, null), out _);
+        for (int w = 0; w < warm; w++)
+            for (int m = 0; m < maps.Count; m++)
+                for (int p = 0; p < poses; p++) Simulation.Play(new SimulationOptions(m, p, 1f, 1, vehicle, null), out _);
 
-        Console.WriteLine($"cores {Environment.ProcessorCount}, vehicle {vehicle ?? "none"}, median of {runs} runs");
+        Console.WriteLine($"cores {Environment.ProcessorCount}, vehicle {vehicle ?? "none"}, median of {runs} runs after {warm} warm-up sweeps");
         Console.WriteLine("map pose        rested  game s  frames  wall ms  sim s/wall s   total");
         var rates = new List<double>();
         for (int m = 0; m < maps.Count; m++)

@@ -11,9 +11,13 @@ public static class Program
         ["render"] = ("500 sprites, 300 particles and 60 labelled panels drawn through the window host (or --headless)", RenderBench.Run),
         ["games"] = ("whole simulated games on every map and pose at ratio 1 (--vehicle NAME, --runs N): time to rest, wall time, allocations", GameBench.Run),
         ["hazards"] = ("the hazards in the game scene: physics step and frame with 100 arrows, a meteor shower and two blasts, against a lone ragdoll (--window for the window)", HazardBench.Run),
+        ["missions"] = ("mission reach: every map × set-up at full power (best set-up, median, share at the middle target), then random set-ups against random missions (--seeds N, --random N, --maps 9,10, --no-vehicles, --shard K/N)", MissionBench.Run),
+        ["shots"] = ("one map in the window through its buttons: overview, a full-power launch with a screenshot every 1.5 s of flight, the end screen, and the flight's frame times (--map N --pose N [--vehicle NAME] [--mission K --most N] --dir DIR)", MapShotsBench.Run),
         ["results"] = ("every map × pose (--vehicles: and every vehicle; --seeds N) as JSON lines without wall time, to diff two builds", ResultsBench.Run),
         ["sleep"] = ("bodies awake one second after the figure lies still, and the physics step in flight against the rest countdown, every map × pose (--vehicles, --seeds N)", SleepBench.Run),
         ["replay"] = ("the recorder's time and allocations per step and the memory of a 60 s recording on every map and pose; --window: the replay's frame times in the window", ReplayBench.Run),
+        ["framelog"] = ("p50/p99/max per phase of a frame log written by the game's --frame-log FILE", FrameLogBench.Run),
+        ["alloc"] = ("bytes per frame of engine and game code in whole real games (lone, vehicle, hazard maps), with the library's own allocation per step beside it", AllocBench.Run),
         ["reliability"] = ("SIGKILL during write-heavy runs, hostile stored values, content fuzz and bad command lines, with the real executable (--runs N, --window N, --fuzz N)", ReliabilityBench.Run),
         ["menu"] = ("process start to the main menu's first frame, and the menu's frame times during its opening sequence (window or --headless)", MenuBench.Run),
     };

@@ -15,6 +15,8 @@ public static class ResultsBench
         for (int i = 0; i < args.Length - 1; i++)
             if (args[i] == "--seeds") seeds = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
         Log.Sink = null;
+        PaintImage.SkipPixels = true; // as the simulate command: nothing is shown or heard
+        GameSounds.Silent = true;
         var maps = MapCatalogue.Default;
         int poses = GameplayTuning.Default.Poses.Count;
         var wall = new Regex(",\"(wallMs|restStepUs)\":[^,}]*");

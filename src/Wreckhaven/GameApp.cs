@@ -17,6 +17,8 @@ public static class GameApp
             if (problem != null) { Log.Error("--code: " + problem); return 2; }
             LaunchStarter.StartCode = code;
         }
+        using var frameLog = options.FrameLog != null ? GameFrameLog.Open(options.FrameLog) : null;
+        if (options.FrameLog != null && frameLog == null) return Program.BadArguments;
         DataFolder.Override = options.DataDir;
         // The attract mode plays on a store of its own unless a folder is named, so it spends no one's coins.
         bool ownStore = !(options.Demo && options.DataDir == null);
@@ -41,6 +43,7 @@ public static class GameApp
         try
         {
             using var engine = new Wreckhaven.Engine.Engine();
+            if (frameLog != null) GameFrameLog.Attach(engine, frameLog);
             RegisterScenes(engine);
             DesktopSettings.ApplyAudio();
             var hostOptions = DesktopSettings.HostOptions(options);

@@ -42,6 +42,7 @@ public static class Program
         var demo = new Option<bool>("--demo") { Description = "Attract mode: the game plays itself (on a throwaway store unless --data-dir is given)" };
         var screenshots = Folder("--screenshots", "Folder for screenshots of named moments and the last frame");
         var frames = WholeNumber("--frames", "Run this many frames, then exit", 1, int.MaxValue);
+        var frameLog = new Option<string?>("--frame-log") { Description = "Write each frame's time, phase, physics steps and collections to this file" };
         var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors" };
         var debugKeys = new Option<bool>("--debug-keys") { Description = "Keys for testing: E shows the end screen" };
         var adverts = new Option<string?>("--adverts") { Description = "Advert settings for this run, e.g. video.ready=false,primary.fillRate=0.5,all.loadSeconds=2" };
@@ -50,7 +51,7 @@ public static class Program
 
         var root = new RootCommand("Wreckhaven Ragdoll Rumble: launch a ragdoll across maps full of obstacles.")
         {
-            dataDir, seed, windowed, fullscreen, demo, screenshots, frames, verbose, debugKeys, adverts, services, code,
+            dataDir, seed, windowed, fullscreen, demo, screenshots, frames, verbose, debugKeys, adverts, services, frameLog, code,
         };
         root.SetAction(r =>
         {
@@ -77,8 +78,11 @@ public static class Program
                 Frames: r.GetValue(frames),
                 Windowed: size != null,
                 Verbose: r.GetValue(verbose),
-                DebugKeys: r.GetValue(debugKeys),
-                Code: r.GetValue(code)));
+                DebugKeys: r.GetValue(debugKeys))
+            {
+                FrameLog = r.GetValue(frameLog),
+                Code = r.GetValue(code),
+            });
         });
 
         // ---- simulate ----
@@ -87,7 +91,7 @@ public static class Program
         var simRatio = new Option<float>("--ratio") { Description = "Launch ratio 0..1", DefaultValueFactory = _ => 1f, CustomParser = ParseRatio };
         var simSeed = WholeNumber("--seed", "Seed of the random source", int.MinValue, int.MaxValue, 1);
         var simVehicle = new Option<string?>("--vehicle") { Description = "Vehicle name, or none" };
-        var simData = Folder("--data-dir", "Folder for the saved progress of the simulated game (default: a fresh temporary one)");
+        var simData = Folder("--data-dir", "Folder for the saved progress of the simulated game (default: kept in memory for the run)");
         var simVerbose = new Option<bool>("--verbose") { Description = "Show the game's log lines on standard error" };
         var simCode = Code("--code", "Launch code to play (instead of map, pose, ratio, seed and vehicle)");
         var simulate = new Command("simulate", "Play one game headless and print its result as JSON on standard output")
@@ -194,4 +198,10 @@ public static class Program
 /// <summary>How the player asked to play. <see cref="Windowed"/> is true when a size was given, which then
 /// wins over the size remembered from the last run.</summary>
 public sealed record PlayOptions(string? DataDir, int Seed, int Width, int Height, bool Fullscreen, bool Demo, string? ScreenshotDir, int? Frames,
-    bool Windowed = false, bool Verbose = false, bool DebugKeys = false, string? Code = null);
+    bool Windowed = false, bool Verbose = false, bool DebugKeys = false)
+{
+    /// <summary>File for the frame log (<c>--frame-log</c>), or null.</summary>
+    public string? FrameLog { get; init; }
+    /// <summary>A launch code to play at once (<c>--code</c>), or null.</summary>
+    public string? Code { get; init; }
+}

@@ -24,6 +24,9 @@ public static class Simulation
 
     public static int Run(SimulationOptions options, TextWriter output)
     {
+        // This process shows and plays nothing: pictures and sounds keep their sizes without being made.
+        PaintImage.SkipPixels = true;
+        GameSounds.Silent = true;
         // The JSON owns standard output; the log's sink (set by the command line) never writes there.
         try
         {
@@ -74,19 +77,27 @@ public static class Simulation
         var map = MapCatalogue.Find(code.Map)!;
         string? vehicle = code.HasVehicle ? VehicleNames.All[code.Vehicle] : null;
 
+        // Without a folder the game's progress lives and dies with the run: nothing touches the disk. Folders
+        // that older, killed runs left behind are still tidied up.
         bool temporary = o.DataDir == null;
         if (temporary) RemoveStaleFolders(Path.GetTempPath());
-        string dir = o.DataDir ?? Path.Combine(Path.GetTempPath(), TemporaryPrefix + Guid.NewGuid().ToString("N"));
-        try { Directory.CreateDirectory(dir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        if (!temporary)
         {
-            error = $"--data-dir \"{dir}\" cannot be used as a folder: {e.Message}";
-            return null;
+            try { Directory.CreateDirectory(o.DataDir!); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                error = $"--data-dir \"{o.DataDir}\" cannot be used as a folder: {e.Message}";
+                return null;
+            }
         }
         // A second game on the same folder would write over this one's coins: wait briefly for it, then give up.
-        using var folderHold = DataFolderLock.TryAcquire(dir, LockWait, out string? lockError);
-        if (folderHold == null) { error = lockError; return null; }
-        var store = SettingsStore.Open(DataFolder.SettingsFile(dir));
+        DataFolderLock? folderHold = null;
+        if (!temporary)
+        {
+            folderHold = DataFolderLock.TryAcquire(o.DataDir!, LockWait, out string? lockError);
+            if (folderHold == null) { error = lockError; return null; }
+        }
+        var store = temporary ? SettingsStore.OpenInMemory() : SettingsStore.Open(DataFolder.SettingsFile(o.DataDir!));
         try
         {
             Settings.Use(store);
@@ -155,11 +166,7 @@ public static class Simulation
             // Nothing may keep writing to a closed store.
             Settings.Use(SettingsStore.OpenInMemory());
             store.Dispose();
-            folderHold.Dispose();
-            if (temporary)
-            {
-                try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            }
+            folderHold?.Dispose();
         }
     }
 

@@ -26,9 +26,9 @@ public sealed class Engine : IDisposable
     readonly List<IAnimated> animated = new();
     readonly List<Behaviour> toStart = new();
     readonly List<Behaviour> startSwap = new();
-    readonly List<object> destroyQueue = new();
+    List<object> destroyQueue = new(), destroying = new();
     readonly List<Component> buildQueue = new();
-    readonly List<Action> frameEndActions = new();
+    List<Action> frameEndActions = new(), endingActions = new();
     int buildDepth;
     long nextObjectId;
     static readonly Dictionary<Type, (bool U, bool F, bool L)> overrides = new();
@@ -58,6 +58,9 @@ public sealed class Engine : IDisposable
     public IInputSource? InputSource { get; set; }
     public IFrameRenderer? Renderer { get; set; }
 
+    /// <summary>When set, every frame is recorded in it (time, phase, steps, collections).</summary>
+    public FrameLog? FrameLog { get; set; }
+
     /// <summary>Tests rethrow exceptions from behaviours; the shipped game logs them and goes on.</summary>
     public bool RethrowExceptions { get; set; }
 
@@ -73,11 +76,15 @@ public sealed class Engine : IDisposable
     /// <paramref name="draw"/> the frame runs whole but draws nothing (a host catching up).</summary>
     public void Frame(float realDelta, bool draw = true)
     {
+        var log = FrameLog;
+        log?.BeginFrame();
+
         // 1. Input.
         Input.BeginPoll();
         InputSource?.Poll(Input);
         Input.EndPoll();
         EscapeStack.Process(this);
+        FocusScope.Process(this);
 
         // 2. Time.
         float unscaled = float.IsFinite(realDelta) ? Math.Clamp(realDelta, 0f, Time.MaxFrameTime) : 0f;
@@ -135,6 +142,8 @@ public sealed class Engine : IDisposable
 
         // 10. Deferred work: destruction, then a requested scene load.
         EndFrame();
+
+        log?.EndFrame();
     }
 
     enum Phase { Fixed, Update, Late }
@@ -180,21 +189,27 @@ public sealed class Engine : IDisposable
 
     void EndFrame()
     {
+        // Work queued while the queue is being worked through waits for the next pass; the two lists swap
+        // so that no copy is made.
         while (destroyQueue.Count > 0)
         {
-            var items = destroyQueue.ToArray();
-            destroyQueue.Clear();
-            foreach (var item in items)
+            (destroyQueue, destroying) = (destroying, destroyQueue);
+            try
             {
-                if (item is GameObject g) g.DestroyNow();
-                else if (item is Component c && !c.destroyed) { c.DestroyNow(); c.gameObject?.RemoveComponent(c); Unregister(c); }
+                for (int i = 0; i < destroying.Count; i++)
+                {
+                    var item = destroying[i];
+                    if (item is GameObject g) g.DestroyNow();
+                    else if (item is Component c && !c.destroyed) { c.DestroyNow(); c.gameObject?.RemoveComponent(c); Unregister(c); }
+                }
             }
+            finally { destroying.Clear(); }
         }
         if (frameEndActions.Count > 0)
         {
-            var actions = frameEndActions.ToArray();
-            frameEndActions.Clear();
-            foreach (var a in actions) a();
+            (frameEndActions, endingActions) = (endingActions, frameEndActions);
+            try { for (int i = 0; i < endingActions.Count; i++) endingActions[i](); }
+            finally { endingActions.Clear(); }
         }
         Scenes.ApplyPending();
         Sweep();

@@ -6,31 +6,37 @@ namespace Wreckhaven.Engine;
 /// display it can reach, and without one the library crashes the process instead of failing.</summary>
 public static class DisplayProbe
 {
-    /// <summary>Null when a display is there; otherwise why there is none, in one line.</summary>
+    static IntPtr x11, held, closeFn;
+
+    /// <summary>Null when a display is there; otherwise why there is none, in one line. The test connection
+    /// stays open until <see cref="Release"/>: an X server without -noreset (xvfb-run's) resets when its last
+    /// client leaves, and a window opened during that reset fails.</summary>
     public static string? Problem()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (held != IntPtr.Zero) return null;
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrWhiteSpace(display))
             return Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 }
                 ? "No X display found: DISPLAY is not set (the game needs X or XWayland)."
                 : "No display found: DISPLAY is not set.";
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+        if (x11 == IntPtr.Zero && !NativeLibrary.TryLoad("libX11.so.6", out x11))
             return "No display found: the X client library libX11.so.6 is not installed.";
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
-                || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-                return null;
-            IntPtr d = OpenDisplay(open);
-            if (d == IntPtr.Zero) return $"No display found: cannot connect to the X display '{display}'.";
-            CloseDisplay(close, d);
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
+            || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out closeFn))
             return null;
-        }
-        finally
-        {
-            NativeLibrary.Free(x11);
-        }
+        IntPtr d = OpenDisplay(open);
+        if (d == IntPtr.Zero) return $"No display found: cannot connect to the X display '{display}'.";
+        held = d;
+        return null;
+    }
+
+    /// <summary>Closes the test connection once the window has its own.</summary>
+    public static void Release()
+    {
+        if (held == IntPtr.Zero) return;
+        CloseDisplay(closeFn, held);
+        held = IntPtr.Zero;
     }
 
     /// <summary>What to tell a player who has no display.</summary>

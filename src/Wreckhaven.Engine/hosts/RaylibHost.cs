@@ -68,6 +68,7 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
         Raylib.SetConfigFlags(flags);
         // A window far larger than any screen costs gigabytes of frame buffer; it is fitted to its monitor below.
         Raylib.InitWindow(Math.Min(options.Width, 3840), Math.Min(options.Height, 2160), options.Title);
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Window: could not open a window (is a display available?).");
@@ -301,6 +302,9 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
     void Present(FrameRenderer? frame)
     {
         presented = true;
+        // A frame on a software renderer can outlast a quick click; the devices are also read between its
+        // update and its drawing, and before its swap.
+        PollDevices();
         var view = View;
         Raylib.BeginDrawing();
         int vx = (int)view.X, vy = (int)view.Y, vw = (int)view.Width, vh = (int)view.Height;
@@ -332,7 +336,16 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
             Raylib.EndScissorMode();
         }
         WriteCaptures();
+        Rlgl.DrawRenderBatchActive();
+        PollDevices();
         Raylib.EndDrawing();
+    }
+
+    void PollDevices()
+    {
+        if (input == null) return;
+        Raylib.PollInputEvents();
+        input.Sample();
     }
 
     void Execute(DrawList list, bool world, RectF view)

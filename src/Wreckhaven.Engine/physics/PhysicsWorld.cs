@@ -147,6 +147,25 @@ public sealed class PhysicsWorld : IDisposable
     public IReadOnlyList<RigidBody> Bodies => bodies;
     public int ContactCount => world.ContactCount;
 
+    /// <summary>Speed of the fastest body now, metres per second (for benchmarks and checks).</summary>
+    public float FastestBodySpeed() => FastestBodySpeed(out _);
+
+    /// <summary>Speed of the fastest body now, m/s, and the object it moves (null for a body of no object's).</summary>
+    public float FastestBodySpeed(out GameObject? which)
+    {
+        float best = 0f;
+        which = null;
+        var bodies = world.BodyList;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            float v = bodies[i].LinearVelocity.LengthSquared();
+            if (v <= best) continue;
+            best = v;
+            which = bodies[i].Tag switch { RigidBody rb => rb.GameObject, Collider c => c.GameObject, _ => null };
+        }
+        return MathF.Sqrt(best);
+    }
+
     // ---- layer matrix ----
 
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
@@ -187,6 +206,9 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Stopwatch ticks spent inside the physics library's step since start (for benchmarks).</summary>
     public long StepTicks { get; private set; }
 
+    /// <summary>Bytes the physics library allocated inside its steps since start (for benchmarks).</summary>
+    public long LibraryBytes { get; private set; }
+
     internal void Step(float dt)
     {
         if (!(dt > 0f) || !float.IsFinite(dt)) return;
@@ -202,7 +224,9 @@ public sealed class PhysicsWorld : IDisposable
             AutoClearForces = true,
         };
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt, ref it);
+        LibraryBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
         sleep.AfterStep(bodies, joints, world, dt);
         StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         lastStepLength = dt;

@@ -67,7 +67,7 @@ public sealed class Atlas
                 }
                 pages.Add(page);
             }
-            Blit(page.Texture, image, x + Padding, y + Padding);
+            if (page.Texture.Pixels.Length > 0) Blit(page.Texture, image, x + Padding, y + Padding);
             page.Texture.Dirty = true;
             var sprite = new Sprite(page.Texture, new RectF(x + Padding, y + Padding, image.Width, image.Height), pivot ?? new Vector2(0.5f, 0.5f), pixelsPerUnit, name)
             {
@@ -91,7 +91,8 @@ public sealed class Atlas
 
     public bool Contains(string name) { lock (gate) return byName.ContainsKey(name); }
 
-    Texture NewTexture(int w, int h) => new(w, h, new byte[w * h * 4], $"{Name}#{pages.Count}") { Mipmaps = Mipmaps };
+    Texture NewTexture(int w, int h) =>
+        new(w, h, PaintImage.SkipPixels ? Array.Empty<byte>() : new byte[w * h * 4], $"{Name}#{pages.Count}") { Mipmaps = Mipmaps };
 
     /// <summary>Copies the pixels and extrudes their outermost rows and columns into the padding.</summary>
     void Blit(Texture page, PaintImage image, int left, int top)

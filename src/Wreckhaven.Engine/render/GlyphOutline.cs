@@ -10,6 +10,7 @@ internal static class GlyphOutline
     public static PaintImage Bake(byte[] alpha, int w, int h, int r)
     {
         int W = w + 2 * r, H = h + 2 * r;
+        if (PaintImage.SkipPixels) return new PaintImage(W, H);
         var dist = new double[W * H];
         for (int y = 0; y < H; y++)
         for (int x = 0; x < W; x++)

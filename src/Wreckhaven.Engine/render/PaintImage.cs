@@ -11,7 +11,16 @@ public sealed class PaintImage
         Width = width;
         Height = height;
         Pixels = new byte[width * height * 4];
+        Blank = SkipPixels;
     }
+
+    /// <summary>For runs that never show a picture (headless simulation): pictures made from now on keep
+    /// their sizes but no painting reaches their pixels, and atlases keep no pixels. A picture painted
+    /// blank stays blank, so this is set once at process start, never in a run that opens a window.</summary>
+    public static bool SkipPixels { get; set; }
+
+    /// <summary>Made while <see cref="SkipPixels"/> was set: painting leaves it transparent.</summary>
+    public bool Blank { get; }
 
     public int Width { get; }
     public int Height { get; }
@@ -25,12 +34,14 @@ public sealed class PaintImage
 
     public void SetPixel(int x, int y, Color c)
     {
+        if (Blank) return;
         int i = (y * Width + x) * 4;
         Pixels[i] = c.R; Pixels[i + 1] = c.G; Pixels[i + 2] = c.B; Pixels[i + 3] = c.A;
     }
 
     public void Clear(Color c)
     {
+        if (Blank) return;
         for (int i = 0; i < Pixels.Length; i += 4)
         {
             Pixels[i] = c.R; Pixels[i + 1] = c.G; Pixels[i + 2] = c.B; Pixels[i + 3] = c.A;
@@ -41,7 +52,7 @@ public sealed class PaintImage
     public void Blend(int x, int y, Color c, float coverage)
     {
         float sa = c.A / 255f * coverage;
-        if (sa <= 0f) return;
+        if (sa <= 0f || Blank) return;
         int i = (y * Width + x) * 4;
         if (sa >= 0.999f)
         {
@@ -60,6 +71,7 @@ public sealed class PaintImage
     /// <summary>Composites another picture over this one with its top-left corner at (x, y).</summary>
     public void Draw(PaintImage source, int x, int y, float opacity = 1f)
     {
+        if (Blank) return;
         for (int sy = 0; sy < source.Height; sy++)
         {
             int dy = y + sy;

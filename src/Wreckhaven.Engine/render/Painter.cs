@@ -112,6 +112,7 @@ public sealed class Painter
     void Raster(Shape shape, RectF bounds, Paint fill, Color? outline, float outlineWidth)
     {
         var img = Target;
+        if (img.Blank) return;
         // Pixel box of the transformed shape bounds, one pixel wider for the soft edge.
         Span<Vector2> corners = stackalloc Vector2[4];
         corners[0] = Vector2.Transform(new Vector2(bounds.X, bounds.Y), transform);

@@ -15,7 +15,9 @@ public static class SpriteLibrary
     /// <summary>The shared atlas that <see cref="Add(string, PaintImage, Vector2?, float, Vector4)"/> packs into.</summary>
     public static Atlas Atlas
     {
-        get { lock (gate) return atlas ??= new Atlas("sprites"); }
+        // No mipmaps: building the chain of a 2048² page costs about 50 ms at every upload, and a page is
+        // uploaded again whenever a scene paints into it; the game's sprites are drawn near their painted size.
+        get { lock (gate) return atlas ??= new Atlas("sprites", mipmaps: false); }
     }
 
     /// <summary>A plain white square for solid rectangles (backdrops, bars); tint it.</summary>

@@ -6,14 +6,15 @@ public sealed class Texture
 {
     public Texture(int width, int height, byte[] rgba, string name = "")
     {
-        if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size.");
+        // No pixels at all: a picture of a run that never draws (see PaintImage.SkipPixels).
+        if (rgba.Length != width * height * 4 && rgba.Length != 0) throw new ArgumentException("Pixel data does not match the size.");
         Width = width; Height = height; Pixels = rgba; Name = name;
     }
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    /// <summary>Row-major RGBA, top row first.</summary>
+    /// <summary>Row-major RGBA, top row first; empty in a run that paints no pixels.</summary>
     public byte[] Pixels { get; }
 
     /// <summary>The host's handle once uploaded (0 when not).</summary>

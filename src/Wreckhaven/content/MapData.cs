@@ -5,8 +5,12 @@ using Wreckhaven.Engine;
 namespace Wreckhaven;
 
 /// <summary>A static box of a map. <see cref="Platform"/> surfaces are tagged "PLATFORM" and carry a trigger
-/// strip, so the character's air time stops while it is on them.</summary>
-public sealed record MapBlock(Vector2 Center, Vector2 Size, float Angle, string Material, bool Platform);
+/// strip, so the character's air time stops while it is on them. A step of a flight of stairs names its
+/// flight, whose steps share one strip.</summary>
+public sealed record MapBlock(Vector2 Center, Vector2 Size, float Angle, string Material, bool Platform, int Flight = -1);
+
+/// <summary>A flight of stairs: the top of its first step's back edge, and its steps' size.</summary>
+public sealed record MapFlight(Vector2 Top, int Steps, float Tread, float Rise);
 
 /// <summary>A loose prop: a dynamic box that the ragdoll can knock about.</summary>
 public sealed record MapProp(Vector2 Center, Vector2 Size, float Angle, float Mass, string Kind);
@@ -41,6 +45,8 @@ public sealed class MapData
     public required float OverviewSize { get; init; }
     public required float CameraSize { get; init; }
     public required IReadOnlyList<MapBlock> Blocks { get; init; }
+    /// <summary>The flights of stairs whose steps are among <see cref="Blocks"/>, by their blocks' flight number.</summary>
+    public IReadOnlyList<MapFlight> Flights { get; init; } = System.Array.Empty<MapFlight>();
     public required IReadOnlyList<MapProp> Props { get; init; }
     public required IReadOnlyList<MapZone> CheckEnds { get; init; }
     /// <summary>One launch per pose of the gameplay tuning, in the tuning's pose order.</summary>
@@ -52,13 +58,27 @@ public sealed class MapData
     /// <summary>Uses explosive crates, meteors or arrows.</summary>
     public bool HasHazards => Crates.Count > 0 || Meteors != null || Arrows != null;
 
-    public static readonly string[] Themes = { "city", "canyon", "construction", "rooftops", "stadium", "industrial", "night", "ice" };
-    public static readonly string[] Materials = { "concrete", "earth", "wood", "metal", "rock", "ice", "brick", "turf" };
+    public static readonly string[] Themes = { "city", "canyon", "construction", "rooftops", "stadium", "industrial", "night", "ice", "mountain", "hillside", "highrise", "skijump", "playground" };
+    public static readonly string[] Materials = { "concrete", "earth", "wood", "metal", "rock", "ice", "brick", "turf", "snow", "rubber", "canvas" };
     public static readonly string[] PropKinds = { "crate", "barrel", "plank" };
     public static readonly string[] Stands = { "pad", "ramp", "cannon", "ledge", "catapult" };
 
     /// <summary>Friction of a surface: ice lets a body slide far, everything else holds.</summary>
-    public static float FrictionOf(string material) => material == "ice" ? 0.1f : 0.7f;
+    public static float FrictionOf(string material) => material switch
+    {
+        "ice" => 0.1f,
+        "snow" => 0.25f,
+        _ => 0.7f,
+    };
+
+    /// <summary>Bounciness of a surface: rubber pads throw a body back up, stretched canvas gives some of the fall
+    /// back, everything else takes the hit.</summary>
+    public static float RestitutionOf(string material) => material switch
+    {
+        "rubber" => 0.85f,
+        "canvas" => 0.55f,
+        _ => 0.05f,
+    };
 
     /// <summary>Most objects one map may hold: blocks, ramps, stair steps, props, crates and checkEnd zones together.</summary>
     public const int MaxObjects = 500;
@@ -113,6 +133,7 @@ public sealed class MapData
         float cameraSize = r.Number(root, "", "cameraSize", 6f, 2f, 100f);
 
         var blocks = new List<MapBlock>();
+        var flights = new List<MapFlight>();
         if (r.Has(root, "blocks"))
         {
             int i = 0;
@@ -173,13 +194,16 @@ public sealed class MapData
                 var lastTop = topLeft + new Vector2(tread * steps, -rise * (steps - 1));
                 InsideBounds(r, at + " (its last step)", lastTop, min, max);
                 // Solid steps reaching down to the floor: nothing to fall under or get stuck beneath.
+                int flight = flights.Count, made = 0;
                 for (int k = 0; k < steps; k++)
                 {
                     float stepTop = topLeft.Y - rise * k;
                     float h = stepTop - bottom;
                     if (h <= 0.05f) break;
-                    blocks.Add(new MapBlock(new Vector2(topLeft.X + tread * (k + 0.5f), bottom + h * 0.5f), new Vector2(tread, h), 0f, mat, true));
+                    blocks.Add(new MapBlock(new Vector2(topLeft.X + tread * (k + 0.5f), bottom + h * 0.5f), new Vector2(tread, h), 0f, mat, true, flight));
+                    made++;
                 }
+                if (made > 0) flights.Add(new MapFlight(topLeft, made, tread, rise));
             }
         }
 
@@ -251,7 +275,7 @@ public sealed class MapData
         {
             Number = number, File = fileName, Name = name, Price = price, Theme = theme, BoundsMin = min, BoundsMax = max,
             OverviewCenter = center, OverviewSize = overviewSize, CameraSize = cameraSize,
-            Blocks = blocks, Props = props, CheckEnds = zones, Launches = byPose!,
+            Blocks = blocks, Flights = flights, Props = props, CheckEnds = zones, Launches = byPose!,
             Crates = crates, Meteors = meteors, Arrows = arrows,
         };
     }

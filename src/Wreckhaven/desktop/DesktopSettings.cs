@@ -17,6 +17,13 @@ public static class DesktopSettings
     public const string ReduceMotion = "REDUCE_MOTION";
     public const string WindowX = "WINDOW_X", WindowY = "WINDOW_Y", WindowW = "WINDOW_W", WindowH = "WINDOW_H";
 
+    internal static void ResetStatics()
+    {
+        AudioListener.MasterVolume = AudioListener.MusicVolume = AudioListener.EffectsVolume = 1f;
+        AudioListener.Muted = false;
+        Display.Reset();
+    }
+
     /// <summary>The frame-rate choices of the options panel, in the order it steps through them; -1 is vsync.</summary>
     public static readonly int[] FrameChoices = { 30, 60, 120, 144, 0, -1 };
 

@@ -10,6 +10,7 @@ public sealed class CameraFollow : Behaviour
     struct Target
     {
         public Transform Transform;
+        public RigidBody? Body;
         public float Horizontal, Vertical;
         public Vector2 Offset;
     }
@@ -28,6 +29,26 @@ public sealed class CameraFollow : Behaviour
     public bool UseBounds;
     public Camera? ViewCamera;
 
+    /// <summary>View size (half-height, metres) at rest; 0 leaves the camera's size alone. Above it the view widens
+    /// with the first target's speed and its height over the ground, so a flying figure and what it is about to
+    /// hit are both on screen.</summary>
+    public float BaseSize;
+    /// <summary>Metres of half-height added per m/s of the target's speed.</summary>
+    public float WidenPerSpeed = 0.1f;
+    /// <summary>Share of the target's height over the ground added to the half-height.</summary>
+    public float WidenPerHeight = 0.35f;
+    /// <summary>The widest view, as a multiple of <see cref="BaseSize"/>.</summary>
+    public float MaxWiden = 3f;
+    /// <summary>Seconds of the target's flight the view looks ahead of it.</summary>
+    public float LookAhead = 0.3f;
+    /// <summary>Seconds the view takes to widen, and (slower) to close in again.</summary>
+    public float WidenTime = 0.35f, NarrowTime = 1.2f;
+    /// <summary>How far below the target the ground is looked for, metres.</summary>
+    public const float GroundProbe = 80f;
+
+    float sizeVelocity;
+    static int groundMask;
+
     public int TargetCount => targets.Count;
 
     /// <summary>Follows <paramref name="target"/> too, weighted by its influences; the camera glides to the new
@@ -35,7 +56,7 @@ public sealed class CameraFollow : Behaviour
     public void AddCameraTarget(Transform target, float horizontalInfluence = 1f, float verticalInfluence = 1f, float duration = 0f, Vector2 offset = default)
     {
         if (target == null) return;
-        targets.Add(new Target { Transform = target, Horizontal = horizontalInfluence, Vertical = verticalInfluence, Offset = offset });
+        targets.Add(new Target { Transform = target, Body = target.GameObject.GetComponent<RigidBody>(), Horizontal = horizontalInfluence, Vertical = verticalInfluence, Offset = offset });
         if (duration > 0f)
         {
             glideFrom = Transform.Position;
@@ -78,6 +99,7 @@ public sealed class CameraFollow : Behaviour
     {
         if (!Goal(out var goal)) return;
         float dt = Time.UnscaledDeltaTime;
+        if (BaseSize > 0f && ViewCamera != null) goal = Widen(goal, dt);
         if (gliding)
         {
             glideElapsed += dt;
@@ -88,6 +110,53 @@ public sealed class CameraFollow : Behaviour
             return;
         }
         Place(SmoothDamp(Transform.Position, goal, dt), snap: false);
+    }
+
+    /// <summary>Sets the view size for the first target's flight and returns the goal moved ahead of it.</summary>
+    Vector2 Widen(Vector2 goal, float dt)
+    {
+        var body = targets.Count > 0 ? targets[0].Body : null;
+        float want = BaseSize;
+        if (body.IsAlive() && body!.Kind == BodyKind.Dynamic)
+        {
+            var v = body.Velocity;
+            var at = body.Transform.Position;
+            if (groundMask == 0) groundMask = 1 << Layers.Ground;
+            var hit = Physics.Raycast(at, new Vector2(0f, -1f), GroundProbe, groundMask);
+            float height = hit.HasValue ? hit.Value.Distance : GroundProbe;
+            want += v.Length() * WidenPerSpeed + height * WidenPerHeight;
+            want = MathF.Min(want, BaseSize * MaxWiden);
+            // Ahead of the flight, and sunk towards the ground below, but never so far that the figure leaves the
+            // middle of the view.
+            var ahead = v * LookAhead;
+            ahead.Y -= MathF.Min(height * 0.5f, want * 0.5f);
+            float reach = want * 0.55f;
+            if (ahead.Length() > reach) ahead *= reach / ahead.Length();
+            goal += ahead;
+        }
+        want = MathF.Min(want, BaseSize * MaxWiden);
+        if (UseBounds)
+        {
+            float aspect = ViewCamera!.Aspect > 0f ? ViewCamera.Aspect : 16f / 9f;
+            want = MathF.Min(want, MathF.Min((BoundsMax.Y - BoundsMin.Y) * 0.5f, (BoundsMax.X - BoundsMin.X) * 0.5f / aspect));
+            want = MathF.Max(want, MathF.Min(BaseSize, (BoundsMax.Y - BoundsMin.Y) * 0.5f));
+        }
+        float size = ViewCamera!.OrthographicSize;
+        float time = want > size ? WidenTime : NarrowTime;
+        ViewCamera.OrthographicSize = SmoothScalar(size, want, ref sizeVelocity, time, dt);
+        return goal;
+    }
+
+    static float SmoothScalar(float current, float goal, ref float velocity, float smoothTime, float dt)
+    {
+        if (dt <= 0f) return current;
+        float omega = 2f / MathF.Max(0.0001f, smoothTime);
+        float x = omega * dt;
+        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float change = current - goal;
+        float temp = (velocity + omega * change) * dt;
+        velocity = (velocity - omega * temp) * exp;
+        return goal + (change + temp) * exp;
     }
 
     Vector2 SmoothDamp(Vector2 current, Vector2 goal, float dt)

@@ -40,6 +40,7 @@ public sealed class PlayerMovement : Behaviour
     const float FlightSpeed = 10f;
 
     HeadFace? face;
+    float lastFlipAngle = float.NaN;
 
     // Countdown texts cached so the still frames allocate nothing.
     static readonly string[] Digits = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
@@ -230,10 +231,13 @@ public sealed class PlayerMovement : Behaviour
     static void StatusCam(bool on) => PlayerControlManager.Instance?.StatusCam(on);
 
     /// <summary>Counts a flip each time the body passes the top of a turn (above 358°) after having turned
-    /// away between 50° and 300°.</summary>
+    /// away between 50° and 300°. A fast tumble turns tens of degrees a frame and would skip the 2° at the top,
+    /// so a frame whose turn crossed 0° counts as having passed it.</summary>
     internal void CountFlip(float z)
     {
-        if (z > 358f)
+        bool crossedTop = !float.IsNaN(lastFlipAngle) && MathF.Abs(z - lastFlipAngle) > 180f;
+        lastFlipAngle = z;
+        if (z > 358f || crossedTop)
         {
             if (!addFlipTime)
             {

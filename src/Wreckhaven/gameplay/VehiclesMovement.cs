@@ -201,7 +201,12 @@ public sealed class VehiclesMovement : Behaviour
     /// physics world, so it outlives this vehicle and the scene.</summary>
     public void ignore_Collision(bool ignore)
     {
-        if (maskPlayer >= 0 && maskVehicles >= 0) Physics.IgnoreLayerCollision(maskPlayer, maskVehicles, ignore);
+        if (maskPlayer >= 0 && maskVehicles >= 0)
+        {
+            Physics.IgnoreLayerCollision(maskPlayer, maskVehicles, ignore);
+            // The rider's hip trigger is part of the rider, on a layer of its own.
+            Physics.IgnoreLayerCollision(ZoneLayers.Sense, maskVehicles, ignore);
+        }
         ignore_ = ignore;
     }
 
@@ -209,7 +214,7 @@ public sealed class VehiclesMovement : Behaviour
     {
         if (!playerExit)
         {
-            var hit = Physics.Linecast(from_.Position, _to.Position, 1 << maskPlayer);
+            var hit = Physics.Linecast(from_.Position, _to.Position, RiderMask);
             if (hit == null)
             {
                 playerExit = true;
@@ -232,9 +237,12 @@ public sealed class VehiclesMovement : Behaviour
         if (!ignore_) ignore_Collision(TouchesRider());
     }
 
+    /// <summary>The rider's body parts and its hip trigger.</summary>
+    int RiderMask => (1 << maskPlayer) | (1 << ZoneLayers.Sense);
+
     bool TouchesRider()
     {
-        int mask = 1 << maskPlayer;
+        int mask = RiderMask;
         var colliders = rg2d.Colliders;
         for (int i = 0; i < colliders.Count; i++)
             if (colliders[i].IsTouchingLayers(mask)) return true;

@@ -57,6 +57,10 @@ public sealed class EffectTNT : Behaviour
         }
         ads?.Play();
         look?.SetActive(true);
+        // "Reduce screen shake and flashes" leaves the blast's white flash out.
+        if (look != null)
+            foreach (var part in look.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+                if (part.GameObject.Name == "flash") part.GameObject.SetActive(!DesktopSettings.Reduced);
         ColliderOn = true;
         HoldCircle();
         FitRing();

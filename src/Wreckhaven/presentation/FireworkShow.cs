@@ -118,6 +118,7 @@ public sealed class FireworkShow : Behaviour
         burst.StartColor = colour;
         burst.StartColorRandom = Color.White;
         burst.Play();
+        if (DesktopSettings.Reduced) return;
         flashColour = colour;
         flashAge = 0f;
     }

@@ -69,6 +69,8 @@ public sealed class SlowMotionIntro : Behaviour
         var cam = Camera.Main;
         if (cam == null) yield break;
         var home = cam.Transform.Position;
+        // "Reduce screen shake and flashes" keeps a small nudge, so the hit still reads.
+        float magnitude = this.magnitude * (DesktopSettings.Reduced ? 0.2f : 1f);
         float elapsed = 0f;
         while (elapsed < duration)
         {

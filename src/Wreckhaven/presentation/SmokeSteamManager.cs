@@ -26,7 +26,8 @@ public sealed class SmokeSteamManager : Behaviour
 
     protected override void Awake()
     {
-        maskGround = Layers.Mask("GROUND");
+        // The "PLATFORM" strips around the ground count as ground for the probe, as they always have.
+        maskGround = Layers.Mask("GROUND") | Layers.MaskOf(ZoneLayers.Platforms);
         parS?.Stop();
     }
 

@@ -93,6 +93,8 @@ public sealed class ReplayViewer : Behaviour
         ui.Root.SetActive(false);
         foreach (var c in hidden) if (c.IsAlive()) c.Enabled = true;
         hidden.Clear();
+        foreach (var f in quietScopes) if (f.IsAlive()) f.Enabled = true;
+        quietScopes.Clear();
         if (camera != null)
         {
             camera.Transform.Position = savedCamPosition;
@@ -117,7 +119,14 @@ public sealed class ReplayViewer : Behaviour
         foreach (var c in UiRouter.Canvases(GameObject.Engine))
             if (c != ui.Canvas && c.SortingOrder < ui.Canvas.SortingOrder) hidden.Add(c);
         foreach (var c in hidden) c.Enabled = false;
+        // Key focus under the hidden screens would take the arrows the replay steps with.
+        quietScopes.Clear();
+        foreach (var c in hidden)
+            foreach (var f in c.GameObject.GetComponentsInChildren<FocusScope>())
+                if (f.Enabled) { f.Enabled = false; quietScopes.Add(f); }
     }
+
+    readonly List<FocusScope> quietScopes = new();
 
     public void TogglePlay()
     {

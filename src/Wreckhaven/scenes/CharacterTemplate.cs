@@ -51,7 +51,10 @@ public static class CharacterTemplate
         for (int i = 0; i < hipOutline.Length; i++) hipOutline[i] = Angles.Rotate(hipOutline[i], -MainBodyFrame);
         hipCollider.Points = hipOutline;
         ConfigureCollider(hipCollider, tuning);
-        var trigger = root.AddComponent<CircleCollider>();
+        ZoneLayers.Define();
+        var sense = new GameObject("zone sense", root.Transform) { Layer = ZoneLayers.Sense };
+        sense.Transform.LocalPosition = System.Numerics.Vector2.Zero;
+        var trigger = sense.AddComponent<CircleCollider>();
         trigger.Radius = TriggerRadius;
         trigger.IsTrigger = true;
         var hipPicture = AddPicture(root, rootShape, skin);

@@ -145,6 +145,10 @@ public static class HomeScene
         start.panelOption = panelOption;
         panelExit.AddComponent<Closable>().OnClose = () => { start.exitNo(); panelExit.SetActive(false); };
         panelMap.GameObject.AddComponent<Closable>().OnClose = start.clickbackMap;
+        KeyFocus.Add(menu.GameObject, btnPlay);
+        HelpBuilder.Build();
+        KeyFocus.Add(panelMap.GameObject);
+        KeyFocus.Add(panelExit, btnNo);
 
         btnPlay.OnClick += start.clickPlay;
         btnBack.OnClick += start.clickbackMap;

@@ -48,6 +48,9 @@ public static class HudBuilder
 
     static readonly Color Muted = Color.Hex("#AEB6C8");
 
+    /// <summary>Real seconds on the still wreck before the results panel slides in.</summary>
+    public const float ResultsHold = 1f;
+
     /// <summary>The mission panel in play: on the left under the pause button, clear of the figure (the
     /// middle of the view) and of the launch controls; at the end it moves to sit centred under the results.</summary>
     static readonly Vector2 MissionPlace = new(40f, -200f);
@@ -104,6 +107,9 @@ public static class HudBuilder
         var textStatus = Label("textStatus", statusVehicle.Transform, "", 40);
         textStatus.Rect!.Stretch();
         statusVehicle.SetActive(false);
+
+        // What the flight scores, over the play field and under the end screen.
+        FlightFeedbackBuilder.Build(canvas, tuning);
 
         // ---- end-of-game layer: the backdrop, then what stays readable over it ----
         var bgPanel = Image("bgPanel", root, Center, Vector2.Zero, Vector2.Zero, UiArt.Backdrop);
@@ -180,6 +186,7 @@ public static class HudBuilder
         gui.textStatus = textStatus;
         gui.statusVehicle = statusVehicle;
         gui.loadingpan = loading.GameObject;
+        gui.resultsHold = ResultsHold;
         end.bgPanel = bgPanel.GameObject;
 
         var pause = new GameObject("PauseControl", managers.Transform).AddComponent<PausePanel>();
@@ -207,6 +214,9 @@ public static class HudBuilder
         btnPauseMenu.OnClick += gui.ClickToMenu;
         btnPauseOptions.OnClick += () => options.Panel.SetActive(true);
         pauseRoot.AddComponent<Closable>().OnClose = pause.Close;
+        KeyFocus.Add(pauseRoot, btnResume);
+        HelpBuilder.Build();
+        KeyFocus.Add(end.GameObject, btnAgain);
         pause.controller = controller;
         var keys = managers.AddComponent<LaunchKeys>();
         keys.controller = controller;

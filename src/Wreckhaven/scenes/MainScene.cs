@@ -33,6 +33,7 @@ public static class MainScene
         var maps = MapCatalogue.Default;
         // Parts of one figure overlap in the side view; they are held apart by their joints, not by contacts.
         Physics.IgnoreLayerCollision(Layers.Player, Layers.Player, true);
+        ZoneLayers.Define();
 
         LaunchStarter.SceneBuilding();
         var map = MapFor(BadLogic.nameMap);
@@ -44,6 +45,7 @@ public static class MainScene
         camera.BackgroundColor = MapArt.Sky(map?.Theme ?? "city").Top;
         var follow = camObj.AddComponent<CameraFollow>();
         follow.ViewCamera = camera;
+        follow.BaseSize = camera.OrthographicSize;
         var overview = camObj.AddComponent<CameraEffectBeforeGame>();
         if (map != null)
         {
@@ -119,7 +121,7 @@ public static class MainScene
         if (launch.Stand == "catapult") stand.Transform.Position = launch.Start + new Vector2(0.3f, -0.5f);
 
         // The character's air time starts when it leaves this zone, as when it leaves any platform.
-        var pad = new GameObject("launch zone", obj.Transform) { Tag = "PLATFORM", Layer = Layers.Ground };
+        var pad = new GameObject("launch zone", obj.Transform) { Tag = "PLATFORM", Layer = ZoneLayers.Platforms };
         pad.Transform.Position = launch.Start;
         var zone = pad.AddComponent<BoxCollider>();
         zone.Size = LaunchZone;

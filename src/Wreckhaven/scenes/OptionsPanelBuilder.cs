@@ -64,6 +64,7 @@ public static class OptionsPanelBuilder
         }
 
         panel.AddComponent<Closable>();
+        KeyFocus.Add(panel);
         Pop(panel, "optionBox", "optionBackdrop", 0.6f);
         btnClose.OnClick += () => panel.SetActive(false);
         panel.SetActive(false);

@@ -125,6 +125,7 @@ public static class VehicleShopBuilder
         if (gui != null) btnClose.OnClick += gui.HideSelectVehicle;
         else btnClose.OnClick += select.HideVehicleSelect;
         panel.AddComponent<Closable>().OnClose = () => btnClose.Click();
+        KeyFocus.Add(panel);
 
         if (gui != null) btnVehicle.OnClick += gui.OnClick_Vehicle;
         else btnVehicle.OnClick += select.ShowVehicleSelect;

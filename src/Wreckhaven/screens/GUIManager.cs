@@ -139,9 +139,30 @@ public sealed class GUIManager : Behaviour
     /// <summary>A game that ended without damage starts over instead of ending.</summary>
     public void _reset() => ControlManager?.click_Reset();
 
+    /// <summary>Real seconds the wreck stays in view, still, before the results come in.</summary>
+    public float resultsHold;
+
     public void OnEndGame()
     {
         BadLogic.pause = true;
+        if (resultsHold > 0f)
+        {
+            ControlManager?._OnEndGame();
+            StartCoroutine(ResultsAfterHold());
+            return;
+        }
+        ShowResults();
+        ControlManager?._OnEndGame();
+    }
+
+    IEnumerator ResultsAfterHold()
+    {
+        yield return Wait.RealSeconds(resultsHold);
+        ShowResults();
+    }
+
+    void ShowResults()
+    {
         // With the loading overlay time runs on for its half second; without it time stops now.
         var overlay = gamendLoading.instance;
         if (overlay.IsAlive() && overlay!.IsActiveAndEnabled && overlay.objref != null)
@@ -153,7 +174,6 @@ public sealed class GUIManager : Behaviour
         showEndGame();
         missionControl?.ShowMissioEndgame();
         if (fireWork.IsAlive()) fireWork!._Play();
-        ControlManager?._OnEndGame();
         ShowLeaderBoard.ReportBestScore();
     }
 

@@ -11,9 +11,11 @@ public class CharacterTests
     [InlineData("180,90,10,359,270,180", 1)]         // one turn clockwise
     [InlineData("0,90,180,270,359", 1)]              // 0 through 180 to 359
     [InlineData("180,359,180,359,180,359", 3)]       // three turns
-    [InlineData("355,5,355,5,355,5", 0)]             // rocks about the top without passing it
+    [InlineData("355,5,355,5,355,5", 1)]             // rocks across the top: counted once at most
+    [InlineData("180,250,320,30,100,170,240,310,20", 2)] // a fast tumble skips the top's 2° and still counts
+    [InlineData("180,110,40,330,260,190", 1)]        // the same clockwise
     [InlineData("180,359,5,359,1,359,20", 1)]        // rocks across the top: never back between 50 and 300
-    [InlineData("180,120,240,60,290,180", 0)]        // tumbles without turning over
+    [InlineData("180,120,240,60,180,290,180", 0)]    // tumbles without turning over
     [InlineData("359,45,55,359", 2)]
     public void Flips_count_passes_over_the_top_after_turning_away(string path, int flips)
     {

@@ -38,7 +38,7 @@ public class ContentTests
     {
         { Broken(d => d.Remove("name")), "field \"name\": expected a non-empty string, got nothing" },
         { Broken(d => d["price"] = -5), "field \"price\": expected a whole number from 0" },
-        { Broken(d => d["theme"] = "moon"), "field \"theme\": expected one of city, canyon, construction, rooftops, stadium, industrial, night, ice, got \"moon\"" },
+        { Broken(d => d["theme"] = "moon"), "field \"theme\": expected one of city, canyon, construction, rooftops, stadium, industrial, night, ice, mountain, hillside, highrise, skijump, playground, got \"moon\"" },
         { Broken(d => d["blocks"]![0]!["size"] = new JsonArray(0, 2)), "field \"blocks[0].size\": expected a width and a height of at least 0.05 m" },
         { Broken(d => d["blocks"]![1]!["center"] = new JsonArray(500, 2)), "field \"blocks[1].center\": expected a point inside the map's bounds" },
         { Broken(d => d["launches"]!.AsArray().RemoveAt(2)), "field \"launches\": expected a launch for the pose \"ledge\", got none" },
@@ -68,7 +68,7 @@ public class ContentTests
 
     [Theory]
     [InlineData(2, "Map Construction Yard", false)]
-    [InlineData(9, "Map City Stairs", true)]     // a number the catalogue does not have
+    [InlineData(99, "Map City Stairs", true)]    // a number the catalogue does not have
     public void The_game_scene_builds_the_chosen_map(int number, string built, bool complaint)
     {
         using var rig = new MainSceneRig(map: number);

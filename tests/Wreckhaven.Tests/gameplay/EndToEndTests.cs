@@ -24,7 +24,7 @@ public class EndToEndTests
             Assert.NotNull(r);
             Assert.True(r!.Rested);
             Assert.True(r.Scored);
-            Assert.InRange(r.RestSeconds, 0.1f, 20f);
+            Assert.InRange(r.RestSeconds, 0.1f, Simulation.MaxGameSeconds);
             Assert.True(r.DamageScore > 0);
             Assert.True(r.Total >= r.DamageScore);
             Assert.Equal(r.Total / 100, r.CoinsEarned);

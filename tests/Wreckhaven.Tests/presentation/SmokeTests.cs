@@ -62,7 +62,7 @@ public class SmokeTests
     {
         var (stage, rig) = Boot(ground: true);
         using var _ = stage;
-        Assert.Equal(Layers.Mask("GROUND"), rig.Smoke.maskGround);
+        Assert.Equal(Layers.Mask("GROUND") | Layers.MaskOf(ZoneLayers.Platforms), rig.Smoke.maskGround);
         Assert.False(rig.Pars.IsPlaying);
 
         SpinReportingExactly(rig, 10f);

@@ -39,6 +39,7 @@ public class HudTests
             BadLogic.playing = false;
             Hud.Gui.OnEndGame();
             Hud.Gui.disable_txtCountdown();
+            F.Host.StepRealSeconds(HudBuilder.ResultsHold);   // the still wreck, then the results
         }
 
         public void Dispose() => F.Dispose();

@@ -32,7 +32,7 @@ public class EndScreenServicesTests
             Hud.Score.SetScoreALL(0, 0, 0, 0);
             BadLogic.playing = false;
             Hud.Gui.OnEndGame();
-            F.Host.StepRealSeconds(0.5f);
+            F.Host.StepRealSeconds(HudBuilder.ResultsHold + 0.5f);   // the still wreck, then the results
         }
 
         public ShareScreenShot Share => Ui.Find("EndGame")!.GetComponent<ShareScreenShot>()!;

@@ -23,6 +23,22 @@ public static class IconArt
         return new Texture(size, size, img.Pixels, "icon");
     }
 
+    public const string FocusRing = "ui.focus.ring";
+
+    /// <summary>The keyboard focus ring: a bright rounded frame with the dark outline, nine-sliced around
+    /// whatever it marks.</summary>
+    public static Sprite Ring()
+    {
+        if (SpriteLibrary.TryGet(FocusRing, out var done)) return done;
+        var img = new PaintImage(96, 96);
+        var p = new Painter(img);
+        var outer = new RectF(2, 2, 92, 92);
+        p.StrokeRoundedRect(outer, 30, 12, Painter.OutlineColor);
+        p.StrokeRoundedRect(new RectF(4, 4, 88, 88), 28, 6, Color.Hex("#FFE066"));
+        SpriteLibrary.Add(FocusRing, img, border: new Vector4(40, 40, 40, 40));
+        return SpriteLibrary.Get(FocusRing);
+    }
+
     static Vector2[] Wedge(Vector2 c, float r, float from, float to)
     {
         var pts = new Vector2[18];

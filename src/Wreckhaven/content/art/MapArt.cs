@@ -23,6 +23,10 @@ public static class MapArt
         "ice" => new(H("#BFE3F5"), H("#F2FBFF"), 0.10f, H("#9CCBE3")),
         "brick" => new(H("#B5523B"), H("#8C939E"), 0.08f, H("#8E3B2A")),
         "turf" => new(H("#8A5A3B"), H("#5DAE3A"), 0.25f, H("#7A4E33")),
+        "snow" => new(H("#E4EEF6"), H("#FFFFFF"), 0.3f, H("#C9DCEA")),
+        // A trampoline's mat over its padded frame; an awning's stripes.
+        "rubber" => new(H("#2EB6A8"), H("#F6C945"), 0.22f, H("#23968A")),
+        "canvas" => new(H("#D9342B"), H("#F2F2F2"), 0.06f, H("#F2F2F2")),
         _ => new(H("#B8BEC8"), H("#8C939E"), 0.08f, H("#A3AAB5")),
     };
 
@@ -30,16 +34,18 @@ public static class MapArt
     {
         "canyon" or "industrial" => (H("#3B3F7A"), H("#F29E6D")),
         "night" => (H("#0F1630"), H("#2B3A67")),
-        "ice" => (H("#8FD3F5"), H("#EEF9FF")),
+        "ice" or "skijump" => (H("#8FD3F5"), H("#EEF9FF")),
+        "hillside" => (H("#6FB7E8"), H("#FFE2B8")),
         _ => (H("#5EC8F2"), H("#CDEFFF")),
     };
 
     /// <summary>What the closing floor, walls and ceiling are made of in each theme.</summary>
     public static string ClosureMaterial(string theme) => theme switch
     {
-        "canyon" => "rock",
+        "canyon" or "mountain" => "rock",
         "construction" => "earth",
-        "stadium" => "turf",
+        "stadium" or "playground" => "turf",
+        "skijump" => "snow",
         "industrial" => "metal",
         "ice" => "ice",
         _ => "concrete",

@@ -106,6 +106,7 @@ public static class MapThumbnails
     /// the shrunken strip does not shimmer.</summary>
     static void Add(Texture tex, int x, int y, ref int r, ref int g, ref int b, ref int a)
     {
+        if (tex.Pixels.Length == 0) return; // a run that paints no pixels
         int i = (y * tex.Width + x) * 4;
         int pa = tex.Pixels[i + 3];
         r += tex.Pixels[i] * pa; g += tex.Pixels[i + 1] * pa; b += tex.Pixels[i + 2] * pa; a += pa;

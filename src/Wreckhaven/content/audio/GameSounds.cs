@@ -10,6 +10,13 @@ public static class GameSounds
 
     internal static void ResetStatics() { }
 
+    /// <summary>For runs that are never heard: clips made from now on keep their lengths but are silent.</summary>
+    public static bool Silent
+    {
+        get => Synth.Silent;
+        set => Synth.Silent = value;
+    }
+
     /// <summary>The clip of a recipe name (see <see cref="SoundRecipes.Names"/>).</summary>
     public static AudioClip Get(string name)
     {

@@ -11,6 +11,10 @@ internal static class Synth
 
     public static float[] Buffer(float seconds) => new float[(int)MathF.Round(seconds * SampleRate)];
 
+    /// <summary>Set for runs that are never heard (headless simulation): clips keep their lengths, which the
+    /// sound rules read, but their samples stay silent and cost nothing to make.</summary>
+    public static bool Silent { get; set; }
+
     public static float Time(int i) => i / (float)SampleRate;
 
     public static int Index(float seconds) => (int)MathF.Round(seconds * SampleRate);
@@ -19,6 +23,7 @@ internal static class Synth
     /// short fade at the end so the last sample is silence (no click when a source stops).</summary>
     public static float[] Finish(float[] s, float fadeSeconds = 0.006f)
     {
+        if (Silent) return s;
         int fade = Math.Min(s.Length, Index(fadeSeconds));
         for (int i = 0; i < fade; i++)
             s[s.Length - 1 - i] *= i / (float)fade;
@@ -33,6 +38,7 @@ internal static class Synth
     /// <summary>Mixes <paramref name="src"/> into <paramref name="dst"/> starting at a time, with a gain.</summary>
     public static void Mix(float[] dst, float[] src, float atSeconds, float gain = 1f)
     {
+        if (Silent) return;
         int o = Index(atSeconds);
         for (int i = 0; i < src.Length && o + i < dst.Length; i++) dst[o + i] += src[i] * gain;
     }
@@ -49,6 +55,7 @@ internal static class Synth
     public static float[] Glide(float seconds, float from, float to, float glide, float tau, float attack = 0.001f)
     {
         var s = Buffer(seconds);
+        if (Silent) return s;
         double phase = 0;
         for (int i = 0; i < s.Length; i++)
         {
@@ -65,6 +72,7 @@ internal static class Synth
     public static float[] Partials(float seconds, float f0, ReadOnlySpan<float> ratios, ReadOnlySpan<float> gains, ReadOnlySpan<float> taus, float attack = 0.002f)
     {
         var s = Buffer(seconds);
+        if (Silent) return s;
         for (int k = 0; k < ratios.Length; k++)
         {
             double w = 2 * Math.PI * f0 * ratios[k] / SampleRate;
@@ -79,6 +87,7 @@ internal static class Synth
     public static float[] Note(float seconds, float freq, float tau, float h2 = 0.45f, float h3 = 0.2f)
     {
         var s = Buffer(seconds);
+        if (Silent) return s;
         double w = 2 * Math.PI * freq / SampleRate;
         for (int i = 0; i < s.Length; i++)
         {
@@ -93,6 +102,7 @@ internal static class Synth
     public static float[] Noise(float seconds, ref Noise rng, float attack, float tau)
     {
         var s = Buffer(seconds);
+        if (Silent) return s;
         for (int i = 0; i < s.Length; i++) s[i] = rng.Next() * Env(Time(i), attack, tau);
         return s;
     }
@@ -100,6 +110,7 @@ internal static class Synth
     /// <summary>One-pole low-pass at a fixed cutoff, in place.</summary>
     public static float[] LowPass(float[] s, float cutoff)
     {
+        if (Silent) return s;
         float a = OnePole(cutoff), y = 0;
         for (int i = 0; i < s.Length; i++) { y += a * (s[i] - y); s[i] = y; }
         return s;
@@ -109,6 +120,7 @@ internal static class Synth
     /// <paramref name="to"/> Hz with time constant <paramref name="tau"/>, in place (a darkening roar).</summary>
     public static float[] LowPassSweep(float[] s, float from, float to, float tau)
     {
+        if (Silent) return s;
         float y = 0;
         for (int i = 0; i < s.Length; i++)
         {
@@ -122,6 +134,7 @@ internal static class Synth
     /// <summary>One-pole high-pass, in place.</summary>
     public static float[] HighPass(float[] s, float cutoff)
     {
+        if (Silent) return s;
         float a = OnePole(cutoff), low = 0;
         for (int i = 0; i < s.Length; i++) { low += a * (s[i] - low); s[i] -= low; }
         return s;
@@ -130,6 +143,7 @@ internal static class Synth
     /// <summary>Band-pass biquad (constant peak gain) at <paramref name="centre"/> Hz with quality <paramref name="q"/>, in place.</summary>
     public static float[] BandPass(float[] s, float centre, float q)
     {
+        if (Silent) return s;
         double w = 2 * Math.PI * centre / SampleRate, alpha = Math.Sin(w) / (2 * q), a0 = 1 + alpha;
         double b0 = alpha / a0, b2 = -alpha / a0, a1 = -2 * Math.Cos(w) / a0, a2 = (1 - alpha) / a0;
         double x1 = 0, x2 = 0, y1 = 0, y2 = 0;
@@ -146,6 +160,7 @@ internal static class Synth
     /// sharp peaks (a crack's tail, a whistle before its pop) without hard clipping.</summary>
     public static float[] Saturate(float[] s, float drive)
     {
+        if (Silent) return s;
         float peak = 0;
         foreach (var v in s) peak = MathF.Max(peak, MathF.Abs(v));
         if (peak <= 0) return s;

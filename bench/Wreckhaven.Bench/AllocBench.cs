@@ -1,0 +1,64 @@
+using Wreckhaven.Engine;
+
+namespace Wreckhaven.Bench;
+
+/// <summary>Bytes allocated per frame by whole real games (a lone figure, a vehicle, the hazard maps), warm,
+/// from the launch to the end: engine and game code apart from what the physics library allocates inside its
+/// own steps, first with the library's sweeping (continuous collision) off, then on.</summary>
+public static class AllocBench
+{
+    static readonly (int Map, string? Vehicle)[] Cases = { (0, null), (0, "JEEP SUVS"), (4, null), (5, null), (6, null), (8, null), (8, "MOTOR BIKE") };
+
+    public static int Run(string[] args)
+    {
+        Log.Sink = null;
+        PaintImage.SkipPixels = true;
+        GameSounds.Silent = true;
+        var maps = MapCatalogue.Default;
+        // Warm: every case once with each setting, so first-use work (JIT, pools, painting) is not counted.
+        foreach (bool ccd in new[] { false, true })
+            foreach (var c in Cases) Play(c.Map, c.Vehicle, ccd, out _, out _, out _, out _, out _, out _);
+        Console.WriteLine("map  case                sweeping  frames   steps  engine+game B/frame  frames allocating  max B  library B/step");
+        foreach (bool ccd in new[] { false, true })
+            foreach (var c in Cases)
+            {
+                Play(c.Map, c.Vehicle, ccd, out long frames, out long steps, out long own, out int allocating, out long max, out long library);
+                Console.WriteLine($"{c.Map,3}  {Trim(maps[c.Map].Name + (c.Vehicle != null ? " + " + c.Vehicle : "")),-20} {(ccd ? "on" : "off"),8} {frames,7} {steps,7} {(double)own / Math.Max(1, frames),20:0.0} {allocating,18} {max,6} {(double)library / Math.Max(1, steps),15:0}");
+            }
+        return 0;
+    }
+
+    static void Play(int map, string? vehicle, bool ccd, out long frames, out long steps, out long own, out int allocating, out long max, out long library)
+    {
+        var perFrame = new long[8192];
+        int n = 0;
+        long last = 0, lib0 = 0, libLast = 0, steps0 = 0;
+        PhysicsWorld? world = null;
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = ccd;
+        try
+        {
+            Simulation.Play(new SimulationOptions(map, 0, 1f, 1, vehicle, null), (host, rider) =>
+            {
+                long now = GC.GetAllocatedBytesForCurrentThread();
+                long lib = host.Engine.Physics.LibraryBytes;
+                if (world == null) { world = host.Engine.Physics; lib0 = lib; steps0 = Time.StepCount; }
+                else if (n < perFrame.Length) perFrame[n++] = now - last - (lib - libLast);
+                last = GC.GetAllocatedBytesForCurrentThread();
+                libLast = lib;
+            }, out _);
+        }
+        finally { nkast.Aether.Physics2D.Settings.ContinuousPhysics = true; }
+        frames = n;
+        steps = Time.StepCount - steps0;
+        own = 0; allocating = 0; max = 0;
+        for (int i = 0; i < n; i++)
+        {
+            own += perFrame[i];
+            if (perFrame[i] > 0) allocating++;
+            max = Math.Max(max, perFrame[i]);
+        }
+        library = libLast - lib0;
+    }
+
+    static string Trim(string s) => s.Length > 20 ? s[..20] : s;
+}

@@ -1,0 +1,96 @@
+using Wreckhaven.Engine;
+using Wreckhaven.Tests.Gameplay;
+
+namespace Wreckhaven.Tests.Screens;
+
+/// <summary>What the display tells the player during a flight: pop-ups at the figure, the live mission counter,
+/// and the hold on the wreck before the results.</summary>
+public class FlightFeedbackTests
+{
+    static UiText Label(MainSceneRig rig, string name) => rig.Game.Engine.Scenes.FindObject(name)!.GetComponent<UiText>()!;
+
+    [Fact]
+    public void Every_flip_and_every_broken_bone_pops_up_once_with_its_price()
+    {
+        using var rig = new MainSceneRig(map: 0);
+        var popups = rig.Game.Engine.Scenes.FindFirst<FlightPopups>()!;
+        for (int i = 0; i < 3; i++) rig.Control.NextPose();   // the catapult tumbles and breaks bones on City Stairs
+        rig.Step(2);
+        var figure = rig.Character;
+        rig.Control.OnStartPress();
+        rig.Game.Host.StepRealSeconds(rig.Control.durationClick);
+        rig.Control.OnFinishPress();
+
+        bool sawFlip = false, sawBone = false;
+        Assert.True(rig.StepUntil(() =>
+        {
+            for (int i = 0; i < FlightFeedbackBuilder.PopupCount; i++)
+            {
+                var word = Label(rig, "popup" + i);
+                if (!word.IsActiveAndEnabled) continue;
+                var price = word.Transform.Find("price")!.GameObject.GetComponent<UiText>()!.Text;
+                if (word.Text == FlightPopups.FlipText) { sawFlip = true; Assert.Equal("+200", price); }
+                if (word.Text == FlightPopups.BoneText) { sawBone = true; Assert.Equal("+100", price); }
+                if (word.Text == FlightPopups.BoneText + " x3") Assert.Equal("+300", price);   // three at one blow
+            }
+            return !figure.checking;
+        }, 60 * 60), "the game did not end");
+
+        Assert.True(figure.countTimeBone > 0 && figure.angleMove > 0, "the fixture launch should break a bone and flip");
+        Assert.Equal((int)figure.angleMove, popups.FlipsShown);
+        Assert.Equal(figure.countTimeBone, popups.BonesShown);
+        Assert.True(sawFlip && sawBone);
+
+        // A new figure after play again starts from its own counts: nothing pops for the old one's.
+        rig.Control.click_Reset();
+        rig.Step(3);
+        Assert.Equal((int)figure.angleMove, popups.FlipsShown);
+        Assert.Equal(figure.countTimeBone, popups.BonesShown);
+    }
+
+    [Theory]
+    [InlineData(1, "BONES 3/20")]
+    [InlineData(2, "FLIPS 2/20")]
+    [InlineData(3, "AIR 5/20")]    // 4.6 s rounds to 5, as the mission counts it
+    public void The_live_counter_shows_the_missions_own_statistic_while_the_figure_flies(int kind, string expected)
+    {
+        using var rig = new MainSceneRig(map: 0);
+        var box = rig.Game.Engine.Scenes.FindObject("liveMission")!;
+        var mission = MissionControl.Instance!;
+        mission.indexMission = kind;
+        mission.valueComplete = 20;
+        rig.Step();
+        Assert.False(box.ActiveSelf);                 // nothing to show before the launch
+
+        // A figure in flight with a few of each statistic (held still, so they stay as set).
+        var figure = rig.Character;
+        figure.countTimeBone = 3;
+        figure.angleMove = 2;
+        figure.timerAir = 4.6f;
+        figure.checking = true;
+        BadLogic.playing = true;
+        rig.Step();
+        Assert.True(box.ActiveSelf);
+        Assert.Equal(expected, Label(rig, "txtLiveMission").Text);
+
+        BadLogic.playing = false;                     // the game is over: the counter goes
+        rig.Step();
+        Assert.False(box.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_results_wait_a_second_on_the_still_wreck()
+    {
+        using var rig = new MainSceneRig(map: 0);
+        rig.Score.SetScore(500);
+        rig.Score.SetScoreALL(1f, 0f, 0f, 0f);
+        var end = rig.Game.Engine.Scenes.FindObject("EndGame")!.GetComponent<ScoreEndGame>()!;
+        GUIManager.Instance!.OnEndGame();
+        rig.Game.Host.StepRealSeconds(HudBuilder.ResultsHold * 0.8f);
+        Assert.False(end.GameObject.ActiveSelf);
+        Assert.True(BadLogic.pause);
+        rig.Game.Host.StepRealSeconds(HudBuilder.ResultsHold * 0.2f + 0.5f);
+        Assert.True(end.GameObject.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+    }
+}
