@@ -1,5 +1,8 @@
 using Wreckhaven.Tests.Harness;
+using System.Diagnostics;
+using System.Text.Json;
 using Wreckhaven.Tests.Screens;
+using Wreckhaven.Tests.Window;
 
 namespace Wreckhaven.Tests.Replay;
 
@@ -86,5 +89,42 @@ public class LaunchDeterminismTests
         }
         Assert.Equal(byHand, again);
         Assert.Equal(byHand, Simulated(code));
+    }
+
+    [Fact]
+    public void ACodeGivesTheSameGameAndRecordingInTwoFreshProcesses()
+    {
+        string code = LaunchCode.For(4, LaunchCode.OnFoot, 2, 0.9f, 777, 3).Encode();
+        var here = Simulation.Play(new SimulationOptions(0, 0, 0, 0, null, null, code), out var error);
+        Assert.True(here != null, error);
+        for (int run = 0; run < 2; run++)
+        {
+            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            psi.ArgumentList.Add(WindowTests.GameDll());
+            foreach (var a in new[] { "simulate", "--code", code }) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var err = p.StandardError.ReadToEndAsync();
+            string json = p.StandardOutput.ReadToEnd();
+            Assert.True(p.WaitForExit(120_000), "simulate did not exit");
+            Assert.True(p.ExitCode == 0, err.Result);
+            var r = JsonDocument.Parse(json).RootElement;
+            Assert.Equal(here!.Total, r.GetProperty("total").GetInt32());
+            Assert.Equal(here.Bones, r.GetProperty("bones").GetInt32());
+            Assert.Equal(string.Join("|", here.Rows), string.Join("|", r.GetProperty("rows").EnumerateArray().Select(e => e.GetString())));
+            Assert.Equal(here.RecordingHash, r.GetProperty("recordingHash").GetString());
+            Assert.Equal(code, r.GetProperty("code").GetString());
+        }
+    }
+
+    [Theory]
+    [InlineData("3MX8X2UZ73YS39G0", "Launch codes have no \"0\"")]
+    [InlineData("ZZZZZZZZZZZZZZZZ", "mistyped")]
+    public void SimulateRefusesABadCodeWithItsMessage(string code, string message)
+    {
+        Assert.Null(Simulation.Play(new SimulationOptions(0, 0, 0, 0, null, null, code), out var error));
+        Assert.Contains(message, error);
+        var unknownMap = LaunchCode.For(LaunchCode.MaxMap, LaunchCode.OnFoot, 0, 1f, 1, 0).Encode();
+        Assert.Null(Simulation.Play(new SimulationOptions(0, 0, 0, 0, null, null, unknownMap), out error));
+        Assert.Equal($"This launch code is for map {LaunchCode.MaxMap}, which this game does not have.", error);
     }
 }
