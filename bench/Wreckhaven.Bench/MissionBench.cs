@@ -14,6 +14,9 @@ public static class MissionBench
 {
     sealed record Setup(int Map, int Pose, string? Vehicle);
 
+    /// <summary>What the table needs of one game; read back from a shard's GAME lines when merging.</summary>
+    sealed record Row(Setup Setup, int Seed, float Bones, float Flips, float Air, float GameSeconds, bool Rested, float Fastest, double StepMicros);
+
     sealed record Game(Setup Setup, int Seed, float Ratio, SimulationResult Result, float FastestBody, System.Numerics.Vector2 RestPlace, double StepMicros);
 
     public static int Run(string[] args)
@@ -33,6 +36,7 @@ public static class MissionBench
                 case "--no-vehicles": vehicles = false; break;
                 case "--vehicle": onlyVehicle = next; break;
                 case "--no-table": table = false; break;
+                case "--merge": return Merge(args[(i + 1)..]);
                 case "--shard":
                     var parts = next.Split('/');
                     shard = int.Parse(parts[0], CultureInfo.InvariantCulture) - 1;
@@ -66,7 +70,7 @@ public static class MissionBench
             foreach (var g in games)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"GAME {g.Setup.Map} {g.Setup.Pose} {g.Setup.Vehicle ?? "-"} {g.Seed} {g.Ratio:0.###} bones {g.Result.Bones} flips {g.Result.Flips} air {g.Result.AirTime:0.00} rest {g.Result.GameSeconds:0.0} rested {g.Result.Rested} fastest {g.FastestBody:0.0} at {g.RestPlace.X:0},{g.RestPlace.Y:0} stepus {g.StepMicros:0.0} steps {g.Result.PhysicsSteps} wallms {g.Result.WallMs:0}"));
-            if (shards == 1) PrintTable(games, maps, scoring);
+            if (shards == 1) PrintTable(games.Select(ToRow).ToList(), maps, scoring);
         }
 
         if (random > 0)
@@ -133,7 +137,41 @@ public static class MissionBench
 
     /// <summary>Per map and kind: the set-up with the highest median, that median, and its share of seeds at or
     /// above the middle target; then the slowest rest and fastest body per map.</summary>
-    static void PrintTable(List<Game> games, IReadOnlyList<MapData> maps, ScoringTuning scoring)
+    static Row ToRow(Game g) => new(g.Setup, g.Seed, g.Result.Bones, g.Result.Flips, g.Result.AirTime, g.Result.GameSeconds, g.Result.Rested, g.FastestBody, g.StepMicros);
+
+    static readonly System.Text.RegularExpressions.Regex GameLine = new(
+        @"^GAME (\d+) (\d+) (.+?) (\d+) ([\d.]+) bones (\d+) flips ([\d.]+) air ([\d.]+) rest ([\d.]+) rested (\w+) fastest ([\d.]+) at \S+ stepus ([\d.]+)");
+
+    /// <summary>The table and the random share from the output files of a sharded run.</summary>
+    static int Merge(string[] files)
+    {
+        var rows = new List<Row>();
+        int played = 0, completed = 0;
+        var inv = CultureInfo.InvariantCulture;
+        foreach (var file in files)
+            foreach (var line in File.ReadLines(file))
+            {
+                var m = GameLine.Match(line);
+                if (m.Success)
+                {
+                    string v = m.Groups[3].Value;
+                    rows.Add(new Row(new Setup(int.Parse(m.Groups[1].Value, inv), int.Parse(m.Groups[2].Value, inv), v == "-" ? null : v),
+                        int.Parse(m.Groups[4].Value, inv), float.Parse(m.Groups[6].Value, inv), float.Parse(m.Groups[7].Value, inv),
+                        float.Parse(m.Groups[8].Value, inv), float.Parse(m.Groups[9].Value, inv), m.Groups[10].Value == "True",
+                        float.Parse(m.Groups[11].Value, inv), double.Parse(m.Groups[12].Value, inv)));
+                }
+                else if (line.StartsWith("RANDOM ", StringComparison.Ordinal))
+                {
+                    played++;
+                    if (line.EndsWith("done True", StringComparison.Ordinal)) completed++;
+                }
+            }
+        if (rows.Count > 0) PrintTable(rows, MapCatalogue.Default, ScoringTuning.Default);
+        if (played > 0) Console.WriteLine($"random missions: {completed} of {played} completed ({100.0 * completed / played:0.0} %)");
+        return 0;
+    }
+
+    static void PrintTable(List<Row> games, IReadOnlyList<MapData> maps, ScoringTuning scoring)
     {
         var middle = new float[3];
         for (int k = 0; k < 3; k++) middle[k] = (scoring.Missions[k].TargetLow + scoring.Missions[k].TargetHigh - 1) / 2;
@@ -142,17 +180,17 @@ public static class MissionBench
         var reachMaps = new int[3];
         foreach (var byMap in games.GroupBy(g => g.Setup.Map).OrderBy(g => g.Key))
         {
-            float slowest = byMap.Max(g => g.Result.GameSeconds);
+            float slowest = byMap.Max(g => g.GameSeconds);
             var stepCosts = byMap.Select(g => g.StepMicros).OrderBy(v => v).ToList();
             double stepMedian = stepCosts[stepCosts.Count / 2];
-            float fastest = byMap.Max(g => g.FastestBody);
-            bool allRested = byMap.All(g => g.Result.Rested);
+            float fastest = byMap.Max(g => g.Fastest);
+            bool allRested = byMap.All(g => g.Rested);
             for (int k = 0; k < 3; k++)
             {
                 Setup? best = null; float bestMedian = -1, bestShare = 0;
                 foreach (var bySetup in byMap.GroupBy(g => g.Setup))
                 {
-                    var stats = bySetup.Select(g => Stat(g.Result, k)).OrderBy(v => v).ToList();
+                    var stats = bySetup.Select(g => Stat(g, k)).OrderBy(v => v).ToList();
                     float median = stats[stats.Count / 2];
                     float share = stats.Count(v => MathF.Round(v, MidpointRounding.ToEven) >= middle[k]) / (float)stats.Count;
                     if (share > bestShare || (share == bestShare && median > bestMedian)) { best = bySetup.Key; bestMedian = median; bestShare = share; }
@@ -167,7 +205,7 @@ public static class MissionBench
         Console.WriteLine($"maps where the best set-up reaches the middle target in half the seeds: bones {reachMaps[0]}, flips {reachMaps[1]}, air {reachMaps[2]}");
     }
 
-    static float Stat(SimulationResult r, int kind) => kind switch { 0 => r.Bones, 1 => r.Flips, _ => r.AirTime };
+    static float Stat(Row r, int kind) => kind switch { 0 => r.Bones, 1 => r.Flips, _ => r.Air };
 
     static string KindName(int k) => k switch { 0 => "bones", 1 => "flips", _ => "air" };
 

@@ -7,6 +7,7 @@ public static class Program
     static readonly Dictionary<string, (string About, Func<string[], int> Run)> benches = new(StringComparer.OrdinalIgnoreCase)
     {
         ["frame"] = ("engine frame with 1,000 behaviours and a 14-part ragdoll, against a bare Aether step", EngineFrameBench.Run),
+        ["adverts"] = ("the main menu's frame times and allocations with its banner, under a rewarded video's overlay and under an interstitial (window)", AdvertBench.Run),
         ["effects"] = ("the presentation in the game scene: allocations and frame cost from launch to fireworks, and with every pool busy", EffectsBench.Run),
         ["render"] = ("500 sprites, 300 particles and 60 labelled panels drawn through the window host (or --headless)", RenderBench.Run),
         ["games"] = ("whole simulated games on every map and pose at ratio 1 (--vehicle NAME, --runs N): time to rest, wall time, allocations", GameBench.Run),

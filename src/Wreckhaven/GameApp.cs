@@ -100,6 +100,7 @@ public static class GameApp
             _ = HazardTuning.Default;
             _ = PresentationTuning.Current;
             _ = MapCatalogue.Default;
+            _ = ServiceSettings.Current;
             return true;
         }
         catch (ContentFileException e)

@@ -272,7 +272,7 @@ internal sealed class AdOverlay
         skip.OnClick += () => End(finished: false);
 
         // Interstitial: a close button that wakes after a moment.
-        close = Button("adClose", b, new Vector2(1, 1), new Vector2(-130, -70), new Vector2(210, 90), "", secondary: false, look, out closeLabel);
+        close = Button("adClose", b, new Vector2(1, 0), new Vector2(-150, 60), new Vector2(230, 96), "", secondary: false, look, out closeLabel);
         close.OnClick += () => { if (mode == Mode.Interstitial && SecondsLeft <= 0f) End(finished: true); };
         card.SetActive(false);
     }

@@ -193,7 +193,11 @@ internal sealed class AdRuntime
     public void Tick(double now)
     {
         for (int i = loads.Count - 1; i >= 0; i--)
-            if (loads[i].Tick(now)) loads.RemoveAt(i);
+        {
+            // A settled load whose handler asked for it again stays on the list.
+            var load = loads[i];
+            if (load.Tick(now) && load.Now != AdLoad.State.Loading) loads.Remove(load);
+        }
         Video.Tick(now);
         Overlay.Tick(now);
     }

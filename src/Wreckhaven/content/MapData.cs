@@ -10,7 +10,7 @@ namespace Wreckhaven;
 public sealed record MapBlock(Vector2 Center, Vector2 Size, float Angle, string Material, bool Platform, int Flight = -1);
 
 /// <summary>A flight of stairs: the top of its first step's back edge, and its steps' size.</summary>
-public sealed record MapFlight(Vector2 Top, int Steps, float Tread, float Rise);
+public sealed record MapFlight(Vector2 Top, int Steps, float Tread, float Rise, bool Platform = true);
 
 /// <summary>A loose prop: a dynamic box that the ragdoll can knock about.</summary>
 public sealed record MapProp(Vector2 Center, Vector2 Size, float Angle, float Mass, string Kind);
@@ -183,7 +183,7 @@ public sealed class MapData
             foreach (var s in r.Array(root, "", "stairs").EnumerateArray())
             {
                 string at = $"stairs[{i++}]";
-                r.OnlyKnown(s, at, "top", "steps", "tread", "rise", "material");
+                r.OnlyKnown(s, at, "top", "steps", "tread", "rise", "material", "platform");
                 var topLeft = r.Vec2(s, at, "top");
                 int steps = r.Int(s, at, "steps", 1, 200);
                 Count(at + ".steps", steps);
@@ -194,16 +194,18 @@ public sealed class MapData
                 var lastTop = topLeft + new Vector2(tread * steps, -rise * (steps - 1));
                 InsideBounds(r, at + " (its last step)", lastTop, min, max);
                 // Solid steps reaching down to the floor: nothing to fall under or get stuck beneath.
+                // A flight that only fills the ground under a slope is no surface of its own: no strip.
+                bool platform = r.Bool(s, at, "platform", true);
                 int flight = flights.Count, made = 0;
                 for (int k = 0; k < steps; k++)
                 {
                     float stepTop = topLeft.Y - rise * k;
                     float h = stepTop - bottom;
                     if (h <= 0.05f) break;
-                    blocks.Add(new MapBlock(new Vector2(topLeft.X + tread * (k + 0.5f), bottom + h * 0.5f), new Vector2(tread, h), 0f, mat, true, flight));
+                    blocks.Add(new MapBlock(new Vector2(topLeft.X + tread * (k + 0.5f), bottom + h * 0.5f), new Vector2(tread, h), 0f, mat, platform, flight));
                     made++;
                 }
-                if (made > 0) flights.Add(new MapFlight(topLeft, made, tread, rise));
+                if (made > 0) flights.Add(new MapFlight(topLeft, made, tread, rise, platform));
             }
         }
 

@@ -56,6 +56,7 @@ public sealed class OptionsPanel : Behaviour
     {
         Settings.SetInt(row.Key, IsOn(row) ? 0 : 1);
         Settings.Flush();
+        row.Applied?.Invoke(IsOn(row));
         Refresh();
     }
 

@@ -22,6 +22,7 @@ public static class OptionsPanelBuilder
     public static readonly List<OptionSwitch> Switches = new()
     {
         new OptionSwitch("REDUCE SHAKE AND FLASHES", DesktopSettings.ReduceMotion, false),
+        new OptionSwitch("ADVERTS", AdvertSwitch.Key, true, AdvertSwitch.Applied),
         new OptionSwitch("Keep my set-up", SetupKeeper.KeepKey, true),
         new OptionSwitch("Best launch ghost", GhostStore.SwitchKey, false),
     };

@@ -60,7 +60,7 @@ public static class ServicesBuilder
 
         var quitRate = panelExit.AddComponent<QuitRateShareAds>();
         var exitBox = Find(panelExit.Transform, "exitBox") ?? panelExit.Transform;
-        var btnRate = Word("exitRate", exitBox, Center, new Vector2(0, 0), new Vector2(400, 104), "RATE US", ServiceArt.Get(ServiceArt.Star), secondary: true);
+        var btnRate = Word("exitRate", exitBox, Center, new Vector2(0, 8), new Vector2(400, 96), "RATE US", ServiceArt.Get(ServiceArt.Star), secondary: true);
         btnRate.OnClick += quitRate.RateGame;
 
         return new MenuServiceRefs(icon, ratingPanel, privacyPanel, check, privacy, quitRate, rating);

@@ -9,24 +9,25 @@ public static class AdvertSwitch
 
     public static bool On => Settings.GetInt(Key, 1) != 0;
 
-    /// <summary>Applies the stored switch to the advert sources.</summary>
+    /// <summary>Applies the stored switch to the advert sources, at start-up.</summary>
     public static void Apply() => DesktopAds.Enabled = On;
 
-    public static void Set(bool on)
+    /// <summary>The options row has stored a new value: adverts stop or start at once.</summary>
+    public static void Applied(bool on)
     {
         bool was = DesktopAds.Enabled;
-        Settings.SetInt(Key, on ? 1 : 0);
-        Settings.Flush();
         DesktopAds.Enabled = on;
+        if (!on)
+        {
+            PrimaryAdsManager.bannerView?.Destroy();
+            return;
+        }
         // Switched back on, the primary source fetches again what it fetches at start-up.
-        if (on && !was && PrimaryAdsManager.check1)
+        if (!was && PrimaryAdsManager.check1)
         {
             PrimaryAdsManager.RequestBanner();
             PrimaryAdsManager.RequestInterstitial();
             PrimaryAdsManager.RequestRewardBasedVideo();
         }
-        if (!on) PrimaryAdsManager.bannerView?.Destroy();
     }
-
-    public static void Toggle() => Set(!On);
 }

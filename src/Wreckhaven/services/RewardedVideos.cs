@@ -34,7 +34,7 @@ public static class RewardedVideos
             }
             if (!tellPlayer) return;
             network.LoadRewardedInterstitial();
-            Toast.Show(NoVideo);
+            Toaster_Manager.Instance.ShowToastMessage(NoVideo);
         }
         catch (Exception e)
         {

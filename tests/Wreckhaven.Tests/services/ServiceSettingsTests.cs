@@ -20,6 +20,7 @@ public class ServiceSettingsTests
     [InlineData("packageId", "\"com.x;rm -rf\"")]
     [InlineData("downloadTimeoutSeconds", "0")]
     [InlineData("leaderboardId", "\"\"")]
+    [InlineData("promotionDocumnet", "\"http://127.0.0.1:9/p\"")]
     public void A_bad_field_of_a_replacement_is_named_with_its_file(string field, string value)
     {
         var e = Assert.Throws<ContentFileException>(() => ServiceSettings.Parse($"{{ \"{field}\": {value} }}", "mine.json", ServiceSettings.Current));
