@@ -60,7 +60,7 @@ public static class Program
             AdvertTuning.Overrides = r.GetValue(adverts) ?? (r.GetValue(demo) ? "all.ready=false" : null);
             AdvertTuning.Apply(new Engine.AdSettings(), AdvertTuning.Overrides, out var advertError);
             if (advertError != null) { stderr.WriteLine("wreckhaven: " + advertError); return BadArguments; }
-            if (r.GetValue(services) is { } servicesFile && !ServiceSettings.UseOverride(servicesFile)) return BadArguments;
+            if (r.GetValue(services) is { } servicesFile && !ServiceSettings.UseOverride(servicesFile, stderr)) return BadArguments;
             if (displayProblem() is string problem)
             {
                 stderr.WriteLine("wreckhaven: " + problem);

@@ -269,6 +269,8 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
         AudioOutput.Current = null;
         if (engine.Renderer == Renderer) engine.Renderer = null;
         if (engine.InputSource is RaylibInput) engine.InputSource = null;
+        input?.Dispose();
+        input = null;
         audio?.Dispose();
         audio = null;
         // Textures go before the window and its GL context.
