@@ -35,6 +35,7 @@ internal sealed class AdOverlay : IClosable
     bool bannerWanted;
     AdPosition bannerPosition;
     int bannerCheck;
+    Vector2 bannerAnchor = new(-1f, -1f);
 
     public AdOverlay(GameObject root)
     {
@@ -184,7 +185,12 @@ internal sealed class AdOverlay : IClosable
             {
                 var rect = Where(anchor, view, size, k);
                 if (CoversControl(engine, rect)) continue;
-                bannerRect.Place(anchor, new Vector2(Margin * (1 - 2 * anchor.X), Margin * (1 - 2 * anchor.Y)), BannerSize, anchor);
+                // Placing marks the strip's labels for a new layout, so only a move places it.
+                if (anchor != bannerAnchor)
+                {
+                    bannerAnchor = anchor;
+                    bannerRect.Place(anchor, new Vector2(Margin * (1 - 2 * anchor.X), Margin * (1 - 2 * anchor.Y)), BannerSize, anchor);
+                }
                 show = true;
                 break;
             }

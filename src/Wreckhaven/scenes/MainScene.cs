@@ -35,6 +35,7 @@ public static class MainScene
         Physics.IgnoreLayerCollision(Layers.Player, Layers.Player, true);
         ZoneLayers.Define();
 
+        LaunchStarter.SceneBuilding();
         var map = MapFor(BadLogic.nameMap);
         if (map != null) MapArt.EnsurePainted(map);
 
@@ -93,6 +94,7 @@ public static class MainScene
         VehicleShopBuilder.Build(scene, controller);
         PresentationBuilder.Build(scene, camera, hud);
         NewPlayerBuilder.Build(scene);
+        ReplayBuilder.Build(scene, camera, hud);
     }
 
     /// <summary>The cannon: its barrel along the launch direction, over the figure so the figure sits inside it,

@@ -24,6 +24,7 @@ public static class OptionsPanelBuilder
         new OptionSwitch("REDUCE SHAKE AND FLASHES", DesktopSettings.ReduceMotion, false),
         new OptionSwitch("ADVERTS", AdvertSwitch.Key, true, AdvertSwitch.Applied),
         new OptionSwitch("Keep my set-up", SetupKeeper.KeepKey, true),
+        new OptionSwitch("Best launch ghost", GhostStore.SwitchKey, false),
     };
 
     const float RowHeight = 92f, ColumnWidth = 780f, Top = -170f;
