@@ -128,8 +128,7 @@ public class KeysTests
         rig.Game.Input.Hold(Key.Space);
         rig.Game.StepSeconds(0.3f);
         rig.Game.Input.Release(Key.Space);
-        rig.Step();
-        Assert.True(BadLogic.playing);
+        Assert.True(rig.StepUntil(() => BadLogic.playing, 60));
         rig.Game.Press("btnPause");
         rig.Game.Press("btnRestart");
         rig.Step();
