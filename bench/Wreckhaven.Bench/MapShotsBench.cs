@@ -36,7 +36,8 @@ public static class MapShotsBench
         Settings.Use(SettingsStore.OpenInMemory());
         using var engine = new Wreckhaven.Engine.Engine();
         GameApp.RegisterScenes(engine);
-        var options = new RaylibHostOptions { Width = 1280, Height = 720, ScreenshotDir = dir, Audio = false };
+        // A frame budget makes the host keep every frame's time; the pilot quits long before it runs out.
+        var options = new RaylibHostOptions { Width = 1280, Height = 720, ScreenshotDir = dir, Audio = false, Frames = 1_000_000 };
         var host = new RaylibHost(engine, options);
         var flight = new List<double>();
         int code = host.Run(() =>
