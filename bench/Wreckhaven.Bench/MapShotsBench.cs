@@ -34,6 +34,8 @@ public static class MapShotsBench
         Rng.Seed(seed);
         if (!GameApp.CheckContent()) return 1;
         Settings.Use(SettingsStore.OpenInMemory());
+        // A returning player: the guided first game would hold the buttons back.
+        Settings.SetInt(StoredKeys.Tutorial, 1);
         using var engine = new Wreckhaven.Engine.Engine();
         GameApp.RegisterScenes(engine);
         // A frame budget makes the host keep every frame's time; the pilot quits long before it runs out.
