@@ -13,15 +13,13 @@ public static class MapBuilder
     /// <summary>How deep from its top a wooden or brick block shows its planks or courses, metres.</summary>
     const float LinedDepth = 6f;
 
-    public static Template Build(MapData map)
-    {
-        // The later themes' own skylines, painted before anything looks them up by name.
-        ThemeArt.EnsurePainted(map.Theme);
-        return new("Map " + map.Name, () => Create(map));
-    }
+    public static Template Build(MapData map) => new("Map " + map.Name, () => Create(map));
 
     static GameObject Create(MapData map)
     {
+        // The later themes' own skylines, painted before anything looks them up by name; only the map that
+        // is placed pays for its theme.
+        ThemeArt.EnsurePainted(map.Theme);
         MapArt.EnsurePainted(map);
         var root = new GameObject("Map " + map.Name);
         var center = new GameObject("_Center", root.Transform);
