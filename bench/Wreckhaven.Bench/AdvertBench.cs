@@ -5,7 +5,8 @@ namespace Wreckhaven.Bench;
 
 /// <summary>The house adverts in the window: frame times of the main menu with its banner, then with a
 /// rewarded video's overlay up, then with an interstitial up, and the bytes the game allocates per frame in
-/// each phase once warm. Options: --seconds S per phase (default 8), --windowed WxH.</summary>
+/// each phase once warm. Options: --seconds S per phase (default 8), --windowed WxH, --headless (no drawing:
+/// the allocations of the game's own code alone).</summary>
 public static class AdvertBench
 {
     enum Phase { Warm, Menu, Rewarded, Interstitial, Done }
@@ -22,7 +23,9 @@ public static class AdvertBench
         GameReset.ResetAll();
         Settings.Use(SettingsStore.OpenInMemory());
         var probe = new Probe { Seconds = seconds };
-        var engine = new Wreckhaven.Engine.Engine();
+        bool headless = Array.IndexOf(args, "--headless") >= 0;
+        using var host = headless ? new HeadlessHost() : null;
+        var engine = host?.Engine ?? new Wreckhaven.Engine.Engine();
         SplashScene.Register(engine);
         engine.Scenes.Register(HomeScene.Name, HomeScene.BuildIndex, scene =>
         {
@@ -30,11 +33,19 @@ public static class AdvertBench
             new GameObject("bench probe").AddComponent<AdvertProbe>().Probe = probe;
         });
         MainScene.Register(engine);
-        var options = new RaylibHostOptions { Width = size.Value.Width, Height = size.Value.Height, TargetFps = 0, Audio = false };
-        int code = RaylibHost.Run(engine, options, () => engine.Scenes.LoadNow(SplashScene.Name));
-        if (code != 0) return code;
+        if (host != null)
+        {
+            engine.Scenes.LoadNow(SplashScene.Name);
+            for (int i = 0; i < 60 * 600 && !engine.QuitRequested; i++) host.Step();
+        }
+        else
+        {
+            var options = new RaylibHostOptions { Width = size.Value.Width, Height = size.Value.Height, TargetFps = 0, Audio = false };
+            int code = RaylibHost.Run(engine, options, () => engine.Scenes.LoadNow(SplashScene.Name));
+            if (code != 0) return code;
+        }
 
-        Console.WriteLine($"adverts (window {size.Value.Width}x{size.Value.Height}, {Environment.ProcessorCount} cores), {seconds:0.#} s a phase:");
+        Console.WriteLine($"adverts ({(headless ? "headless" : $"window {size.Value.Width}x{size.Value.Height}")}, {Environment.ProcessorCount} cores), {seconds:0.#} s a phase:");
         foreach (var phase in new[] { Phase.Menu, Phase.Rewarded, Phase.Interstitial })
         {
             var t = probe.Times[(int)phase].OrderBy(x => x).ToList();
@@ -42,7 +53,7 @@ public static class AdvertBench
             double Pct(double p) => t[Math.Clamp((int)Math.Ceiling(p * t.Count) - 1, 0, t.Count - 1)];
             long bytes = probe.Bytes[(int)phase];
             Console.WriteLine($"  {phase,-12} {t.Count,6} frames: median {Pct(0.5):0.00} ms, p99 {Pct(0.99):0.00} ms, max {t[^1]:0.00} ms; " +
-                $"{(double)bytes / t.Count:0.0} bytes allocated a frame ({bytes} in all)");
+                $"{(double)bytes / t.Count:0.0} bytes allocated a frame ({bytes} in all), of which the adverts' own tick and draw, once warm, {probe.OverlayBytes[(int)phase]} in all");
         }
         return 0;
     }
@@ -52,6 +63,8 @@ public static class AdvertBench
         public float Seconds;
         public readonly List<double>[] Times = { new(100_000), new(100_000), new(100_000), new(100_000), new(100_000) };
         public readonly long[] Bytes = new long[5];
+        /// <summary>Bytes of the overlay's own tick and draw, measured apart, per phase.</summary>
+        public readonly long[] OverlayBytes = new long[5];
     }
 
     /// <summary>Times every frame, from the previous frame's update to this one's, and moves through the phases.</summary>
@@ -61,6 +74,9 @@ public static class AdvertBench
         Phase phase = Phase.Warm;
         double since;
         long last, lastBytes;
+        readonly DrawList scratch = new();
+        bool warmDraw;
+        Canvas? canvas;
 
         protected internal override void Update()
         {
@@ -72,6 +88,19 @@ public static class AdvertBench
                 Probe.Bytes[(int)phase] += bytes - lastBytes;
             }
             since += Time.UnscaledDeltaTime;
+            // Warm: a second into each phase, once the card's labels are laid out.
+            if (phase != Phase.Warm && since >= 1.0)
+            {
+                // The overlay once more, apart: its tick reads absolute time, so a second one changes nothing.
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                DesktopAds.Runtime.Tick(Time.RealTime);
+                scratch.Clear();
+                canvas ??= GameObject.Engine.Scenes.FindObject("DesktopAdverts")?.GetComponent<Canvas>();
+                canvas?.Draw(scratch, canvas.ViewSize);
+                // The first draw of a phase lays its new labels out; after that a frame is what counts.
+                if (warmDraw) Probe.OverlayBytes[(int)phase] += GC.GetAllocatedBytesForCurrentThread() - before;
+                warmDraw = true;
+            }
             switch (phase)
             {
                 case Phase.Warm when since >= 4f:
@@ -108,6 +137,7 @@ public static class AdvertBench
         {
             phase = p;
             since = 0;
+            warmDraw = false;
         }
     }
 }

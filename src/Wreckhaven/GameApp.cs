@@ -10,6 +10,13 @@ public static class GameApp
     {
         Rng.Seed(options.Seed);
         if (!CheckContent()) return 1;
+        if (options.Code != null)
+        {
+            if (!LaunchCode.TryParse(options.Code, out var code, out var error)) { Log.Error("--code: " + error); return 2; }
+            var problem = LaunchStarter.Check(code);
+            if (problem != null) { Log.Error("--code: " + problem); return 2; }
+            LaunchStarter.StartCode = code;
+        }
         using var frameLog = options.FrameLog != null ? GameFrameLog.Open(options.FrameLog) : null;
         if (options.FrameLog != null && frameLog == null) return Program.BadArguments;
         DataFolder.Override = options.DataDir;

@@ -47,10 +47,11 @@ public static class Program
         var debugKeys = new Option<bool>("--debug-keys") { Description = "Keys for testing: E shows the end screen" };
         var adverts = new Option<string?>("--adverts") { Description = "Advert settings for this run, e.g. video.ready=false,primary.fillRate=0.5,all.loadSeconds=2" };
         var services = new Option<string?>("--services") { Description = "A JSON file of web service addresses replacing those of content/services.json" };
+        var code = Code("--code", "Play this launch code at once");
 
         var root = new RootCommand("Wreckhaven Ragdoll Rumble: launch a ragdoll across maps full of obstacles.")
         {
-            dataDir, seed, windowed, fullscreen, demo, screenshots, frames, verbose, debugKeys, adverts, services, frameLog,
+            dataDir, seed, windowed, fullscreen, demo, screenshots, frames, verbose, debugKeys, adverts, services, frameLog, code,
         };
         root.SetAction(r =>
         {
@@ -59,7 +60,7 @@ public static class Program
             AdvertTuning.Overrides = r.GetValue(adverts) ?? (r.GetValue(demo) ? "all.ready=false" : null);
             AdvertTuning.Apply(new Engine.AdSettings(), AdvertTuning.Overrides, out var advertError);
             if (advertError != null) { stderr.WriteLine("wreckhaven: " + advertError); return BadArguments; }
-            if (r.GetValue(services) is { } servicesFile && !ServiceSettings.UseOverride(servicesFile)) return BadArguments;
+            if (r.GetValue(services) is { } servicesFile && !ServiceSettings.UseOverride(servicesFile, stderr)) return BadArguments;
             if (displayProblem() is string problem)
             {
                 stderr.WriteLine("wreckhaven: " + problem);
@@ -80,6 +81,7 @@ public static class Program
                 DebugKeys: r.GetValue(debugKeys))
             {
                 FrameLog = r.GetValue(frameLog),
+                Code = r.GetValue(code),
             });
         });
 
@@ -91,16 +93,17 @@ public static class Program
         var simVehicle = new Option<string?>("--vehicle") { Description = "Vehicle name, or none" };
         var simData = Folder("--data-dir", "Folder for the saved progress of the simulated game (default: kept in memory for the run)");
         var simVerbose = new Option<bool>("--verbose") { Description = "Show the game's log lines on standard error" };
+        var simCode = Code("--code", "Launch code to play (instead of map, pose, ratio, seed and vehicle)");
         var simulate = new Command("simulate", "Play one game headless and print its result as JSON on standard output")
         {
-            simMap, simPose, simRatio, simSeed, simVehicle, simData, simVerbose,
+            simMap, simPose, simRatio, simSeed, simVehicle, simData, simVerbose, simCode,
         };
         simulate.SetAction(r =>
         {
             // The JSON owns standard output: log lines go to standard error.
             LogSetup.Console(r.GetValue(simVerbose), stderr, stderr);
             return Simulation.Run(new SimulationOptions(r.GetValue(simMap)!.Value, r.GetValue(simPose)!.Value, r.GetValue(simRatio),
-                r.GetValue(simSeed)!.Value, r.GetValue(simVehicle), r.GetValue(simData)), stdout);
+                r.GetValue(simSeed)!.Value, r.GetValue(simVehicle), r.GetValue(simData), r.GetValue(simCode)), stdout);
         });
         root.Subcommands.Add(simulate);
 
@@ -159,6 +162,18 @@ public static class Program
         return option;
     }
 
+    /// <summary>A launch code option: a code of this game's version, or the code's own message.</summary>
+    static Option<string?> Code(string name, string description) => new(name)
+    {
+        Description = description,
+        CustomParser = r =>
+        {
+            string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (!LaunchCode.TryParse(text, out _, out var error)) { r.AddError($"{name}: {error}"); return null; }
+            return text;
+        },
+    };
+
     static (int Width, int Height)? ParseSize(ArgumentResult r)
     {
         string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
@@ -187,4 +202,6 @@ public sealed record PlayOptions(string? DataDir, int Seed, int Width, int Heigh
 {
     /// <summary>File for the frame log (<c>--frame-log</c>), or null.</summary>
     public string? FrameLog { get; init; }
+    /// <summary>A launch code to play at once (<c>--code</c>), or null.</summary>
+    public string? Code { get; init; }
 }

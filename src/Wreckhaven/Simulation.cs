@@ -4,7 +4,7 @@ using Wreckhaven.Engine;
 
 namespace Wreckhaven;
 
-public sealed record SimulationOptions(int Map, int Pose, float Ratio, int Seed, string? Vehicle, string? DataDir);
+public sealed record SimulationOptions(int Map, int Pose, float Ratio, int Seed, string? Vehicle, string? DataDir, string? Code = null);
 
 /// <summary>What one simulated game gave.</summary>
 public sealed record SimulationResult(
@@ -12,10 +12,10 @@ public sealed record SimulationResult(
     bool Rested, bool Scored, int DamageScore, int Bones, float Flips, float AirTime, IReadOnlyList<string> Rows,
     int Total, int CoinsEarned, int CoinBalance, int BestScore, string MissionText, string MissionStatus, bool MissionCompleted,
     float GameSeconds, float RestSeconds, long Frames, long PhysicsSteps, double WallMs,
-    int AwakeAtEnd = 0, double RestStepUs = 0, double FlightStepUs = 0);
+    int AwakeAtEnd = 0, double RestStepUs = 0, double FlightStepUs = 0, string Code = "", string RecordingHash = "");
 
-/// <summary>Plays one game headless on the real game scene, as a player would: pick the pose, hold the launch
-/// button for the time that gives the ratio, release, and wait until the ragdoll has come to rest.</summary>
+/// <summary>Plays one game headless on the real game scene, the way the window plays a launch: the launch is
+/// written as a code and played from a fresh load of the scene, then the ragdoll is watched until it rests.</summary>
 public static class Simulation
 {
     /// <summary>A game still moving after this much game time is reported as not rested.</summary>
@@ -46,7 +46,7 @@ public static class Simulation
         }
     }
 
-    /// <summary>Plays the game; null with a message when the options name no map, pose or vehicle.</summary>
+    /// <summary>Plays the game; null with a message when the options (or the code) name no launch of this game.</summary>
     public static SimulationResult? Play(SimulationOptions o, out string? error) => Play(o, null, out error);
 
     /// <summary>Plays the game; <paramref name="watch"/> sees every frame from the launch on (for benchmarks).</summary>
@@ -56,11 +56,26 @@ public static class Simulation
         GameReset.ResetAll();
         var maps = MapCatalogue.Default;
         var tuning = GameplayTuning.Default;
-        var map = MapCatalogue.Find(o.Map);
-        if (map == null) { error = MapError(o.Map); return null; }
-        if (o.Pose < 0 || o.Pose >= tuning.Poses.Count) { error = $"--pose must be a pose number from 0 to {tuning.Poses.Count - 1}."; return null; }
-        if (!float.IsFinite(o.Ratio) || o.Ratio < 0f || o.Ratio > 1f) { error = "--ratio must be between 0 and 1."; return null; }
-        if (!VehiclesManager.TryParseName(o.Vehicle, out var vehicle)) { error = $"--vehicle must be one of: {string.Join(", ", VehicleNames.All)}, or none."; return null; }
+        LaunchCode code;
+        if (o.Code != null)
+        {
+            if (!LaunchCode.TryParse(o.Code, out code, out var bad)) { error = bad; return null; }
+        }
+        else
+        {
+            if (MapCatalogue.Find(o.Map) == null) { error = MapError(o.Map); return null; }
+            if (!float.IsFinite(o.Ratio) || o.Ratio < 0f || o.Ratio > 1f) { error = "--ratio must be between 0 and 1."; return null; }
+            if (!VehiclesManager.TryParseName(o.Vehicle, out var named)) { error = $"--vehicle must be one of: {string.Join(", ", VehicleNames.All)}, or none."; return null; }
+            if (o.Seed < 0 || o.Seed > LaunchCode.MaxSeed) { error = $"--seed must be from 0 to {LaunchCode.MaxSeed}."; return null; }
+            int vehicleIndex = named == null ? LaunchCode.OnFoot : VehicleNames.IndexOf(named);
+            int poses = named == null ? tuning.Poses.Count : RiderTemplates.For(vehicleIndex).Length;
+            if (o.Pose < 0 || o.Pose >= poses) { error = $"--pose must be a pose number from 0 to {poses - 1}."; return null; }
+            code = LaunchCode.For(o.Map, vehicleIndex, o.Pose, o.Ratio, o.Seed, 0);
+        }
+        var problem = LaunchStarter.Check(code);
+        if (problem != null) { error = problem; return null; }
+        var map = MapCatalogue.Find(code.Map)!;
+        string? vehicle = code.HasVehicle ? VehicleNames.All[code.Vehicle] : null;
 
         // Without a folder the game's progress lives and dies with the run: nothing touches the disk. Folders
         // that older, killed runs left behind are still tidied up.
@@ -87,34 +102,17 @@ public static class Simulation
         {
             Settings.Use(store);
             var wall = Stopwatch.StartNew();
-            using var host = new HeadlessHost(FrameLength, o.Seed);
-            BadLogic.nameMap = o.Map;
+            using var host = new HeadlessHost(FrameLength, code.Seed);
             GameScenes.RegisterAll(host.Engine);
+            LaunchStarter.Prepare(code);
             host.Engine.Scenes.LoadNow(MainScene.Name);
-            host.Step(2);
-
             var control = PlayerControlManager.Instance!;
-            if (vehicle != null) VehiclesManager.SelectByName(vehicle);
-            for (int i = 0; i < o.Pose; i++) { control.NextPose(); host.Step(1); }
-            host.Step(1);
-
-            // Hold the launch button exactly as long as the gauge needs to read the ratio; the last frame is
-            // shortened so the reading does not depend on the frame length.
-            float hold = o.Ratio * control.durationClick;
-            control.OnStartPress();
-            while (hold > FrameLength * 1.0001f) { host.Step(1); hold -= FrameLength; }
-            if (hold > 1e-6f)
-            {
-                host.FrameLength = hold;
-                host.Step(1);
-                host.FrameLength = FrameLength;
-            }
+            host.StepUntil(() => CodeLauncher.Instance?.FramesSinceLaunch >= 0, 600);
             float gauge = Math.Clamp(control.GaugeFill, 0f, 1f);
             var character = control.playerMovement;
             var vehicleMovement = control.vehiclesMovement;
             long frame0 = Time.FrameCount, step0 = Time.StepCount;
             double t0 = Time.GameTime;
-            control.OnFinishPress();
 
             var rider = vehicle != null ? vehicleMovement?.playerMovenent : character;
             double lastMoving = t0;
@@ -152,13 +150,15 @@ public static class Simulation
             for (int i = 0; i < 6; i++) rows[i] = scored && score != null ? score.texts[i] ?? "" : "";
             var mission = MissionControl.Instance;
             var result = new SimulationResult(
-                o.Map, map.Name, o.Pose, tuning.Poses[o.Pose].Name, o.Ratio, gauge, o.Seed, vehicle,
+                code.Map, map.Name, code.Pose, code.Pose < tuning.Poses.Count ? tuning.Poses[code.Pose].Name : "rider " + code.Pose,
+                o.Code != null ? code.Ratio : o.Ratio, gauge, code.Seed, vehicle,
                 concluded, scored, damage, bones, flips, air, rows,
                 scored && score != null ? score.totalScore : 0, scored && score != null ? score.coinEarned : 0,
                 CoinManager.coin, score?.bestScore ?? 0,
                 mission?.infoMission ?? "", mission?.status ?? "", mission?.completed ?? false,
                 (float)(Time.GameTime - t0), (float)(lastMoving - t0), Time.FrameCount - frame0, Time.StepCount - step0,
-                wall.Elapsed.TotalMilliseconds, physics.AwakeBodyCount, restStepUs, flightStepUs);
+                wall.Elapsed.TotalMilliseconds, physics.AwakeBodyCount, restStepUs, flightStepUs, (LaunchStarter.Current ?? code).Encode(),
+                ReplayRecorder.Instance?.Recording?.Checksum().ToString("x16") ?? "");
             return result;
         }
         finally
@@ -243,6 +243,8 @@ public static class Simulation
             w.WriteNumber("awakeAtEnd", r.AwakeAtEnd);
             w.WriteNumber("restStepUs", Math.Round(r.RestStepUs, 1));
             w.WriteNumber("wallMs", Math.Round(r.WallMs, 1));
+            w.WriteString("code", r.Code);
+            w.WriteString("recordingHash", r.RecordingHash);
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());

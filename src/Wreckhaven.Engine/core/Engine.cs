@@ -72,8 +72,9 @@ public sealed class Engine : IDisposable
 
     internal long NextObjectId() => ++nextObjectId;
 
-    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
-    public void Frame(float realDelta)
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time; without
+    /// <paramref name="draw"/> the frame runs whole but draws nothing (a host catching up).</summary>
+    public void Frame(float realDelta, bool draw = true)
     {
         var log = FrameLog;
         log?.BeginFrame();
@@ -134,7 +135,7 @@ public sealed class Engine : IDisposable
         }
 
         // 8. Draw.
-        Renderer?.Draw(this);
+        if (draw) Renderer?.Draw(this);
 
         // 9. End-of-frame routines.
         Routines.RunEndOfFrame();

@@ -56,6 +56,10 @@ public static class Time
 
     internal static double accumulator;
 
+    /// <summary>Drops the part of a step owed from earlier frames, so the steps of the frames that follow
+    /// fall the same way whatever came before (a replayed launch starts here).</summary>
+    public static void ClearStepDebt() => accumulator = 0;
+
     internal static void Reset()
     {
         timeScale = 1f;

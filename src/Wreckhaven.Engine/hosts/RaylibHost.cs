@@ -119,7 +119,7 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
                 Display.HasFocus = Raylib.IsWindowFocused();
                 UpdateView();
                 presented = false;
-                engine.Frame(FramesRun == 1 ? 1f / 60f : dt);
+                RunFrames(FramesRun == 1 ? 1f / 60f : dt);
                 // A frame whose renderer was replaced still has to swap, or the window stops answering.
                 if (!presented) Present(null);
                 audio?.Update();
@@ -133,6 +133,31 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
         {
             Shutdown();
         }
+    }
+
+    /// <summary>Real time not yet played, in seconds.</summary>
+    double owed;
+    const int MaxCatchUpFrames = 4;
+
+    void RunFrames(float dt)
+    {
+        float step = options.FrameLength;
+        if (!(step > 0f)) { engine.Frame(dt); return; }
+        // Uncapped loops (benchmarks) play one whole frame per pass, as fast as they can.
+        if (options.TargetFps <= 0) { engine.Frame(step); return; }
+        owed += Math.Min(dt, Time.MaxFrameTime);
+        int n = 0;
+        while (owed >= step * 0.999 && n < MaxCatchUpFrames) { owed -= step; n++; }
+        // Past the catch-up limit the game slows down rather than spiral.
+        if (n == MaxCatchUpFrames) owed = Math.Min(owed, step);
+        if (n == 0)
+        {
+            // A display faster than the frame length shows the last frame again.
+            engine.Renderer?.Draw(engine);
+            return;
+        }
+        // Frames that catch up see the devices as they are: their edges went to the first one.
+        for (int i = 0; i < n; i++) engine.Frame(step, draw: i == n - 1);
     }
 
     RaylibInput? input;
@@ -244,6 +269,8 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
         AudioOutput.Current = null;
         if (engine.Renderer == Renderer) engine.Renderer = null;
         if (engine.InputSource is RaylibInput) engine.InputSource = null;
+        input?.Dispose();
+        input = null;
         audio?.Dispose();
         audio = null;
         // Textures go before the window and its GL context.
@@ -443,6 +470,7 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
 
     void WriteCaptures()
     {
+        if (FrameGrab.Handler != null) GrabFrame();
         bool last = captureLast && !string.IsNullOrEmpty(options.ScreenshotDir);
         if (pendingCaptures.Count == 0 && !last) return;
         // The back buffer still holds this frame until the swap.
@@ -455,6 +483,27 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
                 pendingCaptures.Clear();
             }
             if (last) Export(img, Path.Combine(options.ScreenshotDir!, "last.png"));
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
+
+    unsafe void GrabFrame()
+    {
+        var img = Raylib.LoadImageFromScreen();
+        try
+        {
+            var v = View;
+            Raylib.ImageCrop(ref img, new Rectangle(v.X, v.Y, v.Width, v.Height));
+            int w = Math.Min(FrameGrab.Width, img.Width);
+            int h = Math.Max(1, (int)MathF.Round(img.Height * (w / (float)img.Width)));
+            if (w != img.Width) Raylib.ImageResize(ref img, w, h);
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            var bytes = new byte[img.Width * img.Height * 4];
+            new ReadOnlySpan<byte>(img.Data, bytes.Length).CopyTo(bytes);
+            FrameGrab.Deliver(bytes, img.Width, img.Height);
         }
         finally
         {

@@ -25,6 +25,10 @@ public sealed record RaylibHostOptions
     public string? ScreenshotDir { get; init; }
     /// <summary>Run this many frames, then close with exit code 0.</summary>
     public int? Frames { get; init; }
+    /// <summary>Game time of one engine frame in seconds: the loop runs as many whole frames as real time
+    /// has owed (drawing the last), so a game plays the same at any display rate. 0 passes the real time
+    /// of each drawn frame instead.</summary>
+    public float FrameLength { get; init; } = 1f / 60f;
     /// <summary>Open the audio device (when there is one).</summary>
     public bool Audio { get; init; } = true;
 

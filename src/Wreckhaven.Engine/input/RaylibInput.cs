@@ -8,7 +8,7 @@ namespace Wreckhaven.Engine;
 /// the window's events), so a click or a key tap whose press and release fall inside one frame still arrives
 /// as both edges. The gamepad drives the keyboard's keys: A is Enter, B and Start are Esc, the D-pad and the
 /// left stick are the arrows.</summary>
-internal sealed class RaylibInput : IInputSource
+internal sealed class RaylibInput : IInputSource, IDisposable
 {
     const int MaxRaylibKey = 400;
     const float StickOn = 0.55f, StickOff = 0.35f;
@@ -27,9 +27,18 @@ internal sealed class RaylibInput : IInputSource
     readonly List<char> typed = new(32);
     readonly bool[] stick = new bool[4];
 
+    // Edges the X server reported that the polls have not (yet) shown, with the frame they came in.
+    readonly X11Buttons? raw;
+    readonly List<bool> rawNew = new(16);
+    readonly List<(bool Down, long Frame)> rawPending = new(16);
+    readonly List<(bool Down, long Frame)> polledPending = new(16);
+    long frame;
+
     public RaylibInput(RaylibHost host)
     {
         this.host = host;
+        raw = X11Buttons.Open();
+        Log.Info(raw != null ? "Input: clicks are also read from the X server's button events." : "Input: clicks come from the window library alone.");
         var list = new List<(Key, KeyboardKey)>();
         foreach (var k in Enum.GetValues<Key>())
             if (k != Key.None && Enum.TryParse<KeyboardKey>(k.ToString(), out var rk)) list.Add((k, rk));
@@ -90,6 +99,49 @@ internal sealed class RaylibInput : IInputSource
         stick[3] = y > (stick[3] ? StickOff : StickOn);
     }
 
+    /// <summary>Pairs the X server's own edges with what the polls saw, either of which may come a frame
+    /// before the other; a press and release that the polls still have not shown two frames later become a
+    /// click. The wait keeps an edge that both report from counting twice.</summary>
+    void AddMissedClicks()
+    {
+        if (raw == null) return;
+        rawNew.Clear();
+        raw.Drain(rawNew);
+        // Presses on other windows are not ours.
+        if (!Raylib.IsWindowFocused()) { rawPending.Clear(); polledPending.Clear(); return; }
+        for (int i = 0; i < rawNew.Count; i++) rawPending.Add((rawNew[i], frame));
+        for (int i = 0; i < edges.Count; i++)
+            if (edges[i].Index < 0) polledPending.Add((edges[i].Down, frame));
+        for (int j = 0; j < rawPending.Count; j++)
+        {
+            int k = 0;
+            while (k < polledPending.Count && polledPending[k].Down != rawPending[j].Down) k++;
+            if (k == polledPending.Count) continue;
+            polledPending.RemoveAt(k);
+            rawPending.RemoveAt(j);
+            j--;
+        }
+        for (int j = 0; j + 1 < rawPending.Count; j++)
+        {
+            if (!rawPending[j].Down || rawPending[j + 1].Down || rawPending[j + 1].Frame > frame - 2 || pointerHeld) continue;
+            edges.Add((-1, true));
+            edges.Add((-1, false));
+            rawPending.RemoveRange(j, 2);
+            j--;
+        }
+        // Anything unmatched for longer is noise (a press that began on another window).
+        Expire(rawPending, frame - 4);
+        Expire(polledPending, frame - 4);
+    }
+
+    static void Expire(List<(bool Down, long Frame)> list, long before)
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (list[i].Frame < before) list.RemoveAt(i);
+    }
+
+    public void Dispose() => raw?.Dispose();
+
     bool PadHolds(Key k) => k switch
     {
         Key.Enter => Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown),
@@ -111,6 +163,8 @@ internal sealed class RaylibInput : IInputSource
         var p = new Vector2(m.X - view.X, m.Y - view.Y);
         state.PointerPosition = p;
         state.PointerInView = Raylib.IsCursorOnScreen() && p.X >= 0 && p.Y >= 0 && p.X < view.Width && p.Y < view.Height;
+        frame++;
+        AddMissedClicks();
         for (int i = 0; i < edges.Count; i++)
         {
             var (index, down) = edges[i];

@@ -15,7 +15,7 @@ namespace Wreckhaven.Engine;
 public sealed class PhysicsWorld : IDisposable
 {
     readonly Engine engine;
-    internal readonly World world;
+    internal World world;
 
     // Bit b of collides[a] is set when layers a and b collide.
     readonly uint[] collides = new uint[32];
@@ -49,18 +49,24 @@ public sealed class PhysicsWorld : IDisposable
     internal PhysicsWorld(Engine engine)
     {
         this.engine = engine;
-        world = new World(new AVec(0f, -9.81f));
         for (int i = 0; i < 32; i++) collides[i] = uint.MaxValue;
         onBegin = OnBeginContact;
         onEnd = OnEndContact;
         onRay = OnRayHit;
         onQuery = OnQueryFixture;
+        world = NewWorld(new AVec(0f, -9.81f));
+    }
+
+    World NewWorld(AVec gravity)
+    {
+        var world = new World(gravity);
         world.ContactManager.BeginContact = onBegin;
         world.ContactManager.EndContact = onEnd;
         // Solver threads would make steps order-dependent and allocate; the game's worlds are small.
         world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
         world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
         world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
+        return world;
     }
 
     // ---- settings ----
@@ -136,6 +142,9 @@ public sealed class PhysicsWorld : IDisposable
     public float LastStepLength => lastStepLength;
 
     public int BodyCount => world.BodyList.Count;
+
+    /// <summary>The scene's bodies in the order their poses are written back (parents before children).</summary>
+    public IReadOnlyList<RigidBody> Bodies => bodies;
     public int ContactCount => world.ContactCount;
 
     /// <summary>Speed of the fastest body now, metres per second (for benchmarks and checks).</summary>
@@ -366,6 +375,18 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = pairCount - 1; i >= 0; i--)
             if (!pairs[i].A.IsAlive() || !pairs[i].B.IsAlive()) RemovePairAt(i);
         queued.Clear();
+        // A scene that leaves no body behind gets a world without history: the library's proxy ids and
+        // contact order would otherwise depend on every earlier scene, and a replayed launch must not.
+        if (bodies.Count == 0 && joints.Count == 0 && pendingJoints.Count == 0 && ownStaticBodies == 0 && colliders.Count == 0)
+        {
+            var gravity = world.Gravity;
+            world.ContactManager.BeginContact = null;
+            world.ContactManager.EndContact = null;
+            world = NewWorld(gravity);
+            anchorBody = null;
+            pairIndex.Clear();
+            pairCount = 0;
+        }
     }
 
     public void Dispose()

@@ -7,7 +7,7 @@ namespace Wreckhaven.Engine;
 /// skip button, or an interstitial that can be closed after a moment) and a slim banner strip that moves
 /// out of the way of any control. Built once from the game's pictures; a shown advert only swaps texts and
 /// a picture, and a running one rewrites its countdown once a second.</summary>
-internal sealed class AdOverlay
+internal sealed class AdOverlay : IClosable
 {
     public const int SortingOrder = 900;
     const float Margin = 12f;
@@ -35,6 +35,7 @@ internal sealed class AdOverlay
     bool bannerWanted;
     AdPosition bannerPosition;
     int bannerCheck;
+    Vector2 bannerAnchor = new(-1f, -1f);
 
     public AdOverlay(GameObject root)
     {
@@ -92,7 +93,18 @@ internal sealed class AdOverlay
         close!.GameObject.SetActive(!rewarded);
         close.Interactable = length <= 0f;
         card!.SetActive(true);
+        // Over every panel for Esc: it skips a video or closes an advert whose close button is live, and
+        // otherwise waits with the advert, never reaching the panel under it.
+        EscapeStack.Opened(this, layer: SortingOrder);
         Tick(Time.RealTime);
+    }
+
+    bool IClosable.IsOpen => Busy;
+
+    void IClosable.Close()
+    {
+        if (mode == Mode.Rewarded) skip?.Click();
+        else close?.Click();
     }
 
     public void ShowBanner(HouseAd ad, AdPosition position)
@@ -148,6 +160,7 @@ internal sealed class AdOverlay
         mode = Mode.None;
         onFinished = onSkipped = null;
         card?.SetActive(false);
+        EscapeStack.Remove(this);
         AdRuntime.Safely(then);
     }
 
@@ -172,7 +185,12 @@ internal sealed class AdOverlay
             {
                 var rect = Where(anchor, view, size, k);
                 if (CoversControl(engine, rect)) continue;
-                bannerRect.Place(anchor, new Vector2(Margin * (1 - 2 * anchor.X), Margin * (1 - 2 * anchor.Y)), BannerSize, anchor);
+                // Placing marks the strip's labels for a new layout, so only a move places it.
+                if (anchor != bannerAnchor)
+                {
+                    bannerAnchor = anchor;
+                    bannerRect.Place(anchor, new Vector2(Margin * (1 - 2 * anchor.X), Margin * (1 - 2 * anchor.Y)), BannerSize, anchor);
+                }
                 show = true;
                 break;
             }

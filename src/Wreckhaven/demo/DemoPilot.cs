@@ -91,6 +91,9 @@ public sealed class DemoPilot : Behaviour
         Screenshots.Request("demo-charging-map" + BadLogic.nameMap);
         yield return Wait.RealSeconds(hold * 0.4f);
         pilot.Down = false;
+        // The launch plays from a fresh load of the scene; the game goes on in that one.
+        for (int i = 0; i < 30 && !BadLogic.playing; i++) yield return null;
+        scene = GameObject.Engine.Scenes.Current;
         yield return Wait.RealSeconds(0.6f);
         Screenshots.Request("demo-flight-map" + BadLogic.nameMap);
 

@@ -26,7 +26,7 @@ public sealed class LaunchKeys : Behaviour
             if (Input.GetKeyUp(Key.Space) || Input.GetKeyUp(Key.Enter) || !LaunchKeyDown)
             {
                 Holding = false;
-                if (c.pressing) c.OnFinishPress();
+                if (c.pressing) LaunchStarter.Release(c);
             }
             return;
         }
@@ -37,7 +37,7 @@ public sealed class LaunchKeys : Behaviour
             Holding = true;
             c.OnStartPress();
             // A tap shorter than a frame is a press and a release at once.
-            if (!LaunchKeyDown) { Holding = false; c.OnFinishPress(); }
+            if (!LaunchKeyDown) { Holding = false; LaunchStarter.Release(c); }
             return;
         }
         if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.A)) c.PrevPose();

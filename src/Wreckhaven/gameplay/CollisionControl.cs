@@ -124,16 +124,16 @@ public sealed class CollisionControl : Behaviour
     void RegisterHit(float t, Vector2 point, bool onPlatform)
     {
         float m = maxForce;
-        int alpha;
+        int alpha, points = 0;
         if (t < m)
         {
             alpha = (int)(t / m * 255f);
-            if (t > 200f && !intro) AddPoints((int)(t * 0.1f));
+            if (t > 200f && !intro) AddPoints(points = (int)(t * 0.1f));
         }
         else
         {
             alpha = 255;
-            if (!intro) AddPoints((int)(t * 0.2f));
+            if (!intro) AddPoints(points = (int)(t * 0.2f));
         }
         colorStatus = colorStatus with { A = (byte)Math.Clamp(alpha, 0, 255) };
         if (t > ShowAllBonesForce) movement.showBoneALL();
@@ -154,6 +154,8 @@ public sealed class CollisionControl : Behaviour
             else DustManager.Instance?.playBlood(here);
         }
         _switchColor();
+        // A show-all-bones display holds back the flash, and with it the bone count.
+        if (!intro) ReplayRecorder.Hit(this, points, showbone && !isShowbomeAll, point, colorStatus.A);
     }
 
     static void AddPoints(int points) => ScoreManager.Instance?.SetScore(points);

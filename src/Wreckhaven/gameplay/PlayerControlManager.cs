@@ -49,8 +49,9 @@ public sealed class PlayerControlManager : Behaviour
     {
         currentIndexPose = 0;
         maxIndexPose = POSE.Length;
+        LaunchStarter.ApplySetUp(this);
         if (isVehicles) createWithVehicles(0f);
-        else createNewPlayer(POSE[0], 0f);
+        else createNewPlayer(POSE[currentIndexPose], 0f);
         offDirection();
     }
 
@@ -82,6 +83,7 @@ public sealed class PlayerControlManager : Behaviour
         if (vehiclesManager == null) { Log.Error("No vehicle manager is set in this scene."); return; }
         vehiclesMovement = vehiclesManager.create_vehiclesMovement();
         if (vehiclesMovement == null) return;
+        LaunchStarter.ApplyRiderPose(vehiclesMovement);
         vehiclesMovement._Start();
         var rider = vehiclesMovement.playerMovenent;
         if (rider != null) procamera?.AddCameraTarget(rider.Transform, 1f, 1f, duration, Vector2.Zero);
@@ -152,6 +154,14 @@ public sealed class PlayerControlManager : Behaviour
     {
         fillWithoutWidget = v;
         if (progressBar != null) progressBar.FillAmount = v;
+    }
+
+    /// <summary>Launches at once with the given gauge reading (a launch played from a code).</summary>
+    public void LaunchAt(float ratio)
+    {
+        OnStartPress();
+        SetFill(ratio);
+        OnFinishPress();
     }
 
     public void OnFinishPress()

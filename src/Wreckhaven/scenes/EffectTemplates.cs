@@ -11,6 +11,10 @@ public static class EffectTemplates
     /// <summary>Effects draw over the play layer and the characters.</summary>
     public const int EffectOrder = 70;
 
+    /// <summary>Blood and splinters fall: they draw behind the map's blocks (and in front of its far layer),
+    /// so what falls past the ground line goes out of sight behind the ground instead of over it.</summary>
+    public const int FallingOrder = -110;
+
     public static readonly Template Dust = new("Dust", BuildDust);
     public static readonly Template Blood = new("Blood", BuildBlood);
     public static readonly Template Gear = new("Gear", BuildGear);
@@ -63,10 +67,11 @@ public static class EffectTemplates
         drops.Direction = 90f; drops.Spread = 300f;
         drops.Gravity = new Vector2(0f, -9.81f);
         drops.ColorOverLife = Fade(Color.White, 0.7f);
-        drops.SortingOrder = EffectOrder + 1;
+        drops.SortingOrder = FallingOrder + 1;
 
         var splatObj = new GameObject("splat", root.Transform);
         var splat = Burst(splatObj, EffectArt.BloodSplat, 1, 1);
+        splat.SortingOrder = FallingOrder;
         splat.LifetimeMin = 0.3f; splat.LifetimeMax = 0.4f;
         splat.SpeedMin = 0f; splat.SpeedMax = 0f;
         splat.SizeMin = 0.5f; splat.SizeMax = 0.7f;
@@ -83,6 +88,7 @@ public static class EffectTemplates
         EffectArt.EnsurePainted();
         var root = new GameObject("Gear");
         var sparks = Burst(root, EffectArt.Spark, 10, 14);
+        sparks.SortingOrder = FallingOrder + 2;
         sparks.LifetimeMin = 0.2f; sparks.LifetimeMax = 0.4f;
         sparks.SpeedMin = 3f; sparks.SpeedMax = 7f;
         sparks.SizeMin = 0.16f; sparks.SizeMax = 0.26f;
@@ -91,6 +97,7 @@ public static class EffectTemplates
 
         var cogObj = new GameObject("cogs", root.Transform);
         var cogs = Burst(cogObj, EffectArt.Cog, 2, 3);
+        cogs.SortingOrder = FallingOrder + 3;
         cogs.LifetimeMin = 0.6f; cogs.LifetimeMax = 0.9f;
         cogs.SpeedMin = 1.5f; cogs.SpeedMax = 3f;
         cogs.Direction = 90f; cogs.Spread = 120f;

@@ -465,6 +465,7 @@ public static class HomeScene
         box.Rect!.Pivot = Center;
         Label("lblChooseMap", box.Transform, "CHOOSE A MAP", 76).Rect!.Place(new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(1000, 100), new Vector2(0.5f, 1f));
         btnBack = Round("btnBackMap", box.Transform, new Vector2(0f, 1f), new Vector2(84, -84), 120, MenuArt.Get(MenuArt.IconBack));
+        LaunchCodeField.AddTo(box.Transform);
 
         // The list: as wide as its tiles up to the box's width; wider lists scroll sideways.
         float contentWidth = maps.Count * TileWidth + Math.Max(0, maps.Count - 1) * TileGap;

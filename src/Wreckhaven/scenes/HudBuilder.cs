@@ -203,11 +203,11 @@ public static class HudBuilder
         controller.btnView = btnView.GameObject;
 
         btnPlay.PointerDown += controller.OnStartPress;
-        btnPlay.PointerUp += controller.OnFinishPress;
+        btnPlay.PointerUp += () => LaunchStarter.Release(controller);
         btnPrev.OnClick += controller.PrevPose;
         btnNext.OnClick += controller.NextPose;
         btnReset.OnClick += controller.click_Reset;
-        btnEject.OnClick += controller.__OnClickEject;
+        btnEject.OnClick += CodeLauncher.RequestEject;
         btnPause.OnClick += pause.Open;
         btnResume.OnClick += pause.Close;
         btnRestart.OnClick += pause.Restart;
@@ -265,6 +265,7 @@ public static class HudBuilder
         btnDouble = WordButton("btnDoubleCoin", go.Transform, TopRight, new Vector2(-36, -92), new Vector2(190, 84), "x2", UiArt.IconVideo, secondary: false);
         btnAgain = WordButton("btnAgain", go.Transform, new Vector2(0.5f, 0), new Vector2(-180, 24), new Vector2(330, 110), "AGAIN", UiArt.IconReset, secondary: false);
         btnMenu = WordButton("btnMenu", go.Transform, new Vector2(0.5f, 0), new Vector2(180, 24), new Vector2(330, 110), "MENU", UiArt.IconMenu, secondary: true);
+        ReplayBuilder.AddToEndScreen(go.Transform);
 
         var anim = RealTimeAnimator(go);
         var end = go.AddComponent<ScoreEndGame>();

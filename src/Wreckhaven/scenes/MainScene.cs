@@ -35,6 +35,7 @@ public static class MainScene
         Physics.IgnoreLayerCollision(Layers.Player, Layers.Player, true);
         ZoneLayers.Define();
 
+        LaunchStarter.SceneBuilding();
         var map = MapFor(BadLogic.nameMap);
         if (map != null) MapArt.EnsurePainted(map);
 
@@ -71,7 +72,7 @@ public static class MainScene
             var launch = map?.Launches[i] ?? new MapLaunch(pose.Name, Vector2.Zero, 0f, null, "pad");
             poses[i] = new PoseType
             {
-                directionAddForce = Marker(pose, launch),
+                directionAddForce = Marker(pose, launch, map),
                 playerPref = CharacterTemplate.ForPose(tuning, pose),
             };
         }
@@ -93,11 +94,52 @@ public static class MainScene
         VehicleShopBuilder.Build(scene, controller);
         PresentationBuilder.Build(scene, camera, hud);
         NewPlayerBuilder.Build(scene);
+        ReplayBuilder.Build(scene, camera, hud);
+    }
+
+    /// <summary>The cannon: its barrel along the launch direction, over the figure so the figure sits inside it,
+    /// on a wheel standing on the ground below with a post up to the barrel.</summary>
+    static void CannonAround(Transform marker, GameObject barrel, SpriteRenderer barrelSprite, MapLaunch launch, Vector2 dir, MapData? map)
+    {
+        barrel.Transform.Rotation = launch.Angle;
+        barrelSprite.SortingOrder = 50;
+        var mount = launch.Start - dir * 1.0f;
+        float ground = GroundBelow(map, mount, launch.Start.Y - 2.2f);
+        var wheelAt = new Vector2(mount.X, ground + 0.45f);
+
+        var post = new GameObject("cannon post", marker);
+        post.Transform.Position = (wheelAt + mount) * 0.5f;
+        var postSprite = post.AddComponent<SpriteRenderer>();
+        postSprite.Sprite = SpriteLibrary.White;
+        postSprite.Size = new Vector2(0.22f, MathF.Max(0.05f, mount.Y - wheelAt.Y));
+        postSprite.Tint = Color.Hex("#4A5363");
+        postSprite.SortingOrder = -11;
+
+        var wheel = new GameObject("cannon wheel", marker);
+        wheel.Transform.Position = wheelAt;
+        var wheelSprite = wheel.AddComponent<SpriteRenderer>();
+        wheelSprite.Sprite = SpriteLibrary.Get(MapArt.StandName(MapArt.CannonCarriage));
+        wheelSprite.SortingOrder = -10;
+    }
+
+    /// <summary>The top of the highest level block under <paramref name="at"/>, or <paramref name="fallback"/>.</summary>
+    static float GroundBelow(MapData? map, Vector2 at, float fallback)
+    {
+        if (map == null) return fallback;
+        float best = float.NegativeInfinity;
+        foreach (var b in map.Blocks)
+        {
+            if (MathF.Abs(b.Angle) > 1f || MathF.Abs(at.X - b.Center.X) > b.Size.X * 0.5f) continue;
+            float top = b.Center.Y + b.Size.Y * 0.5f;
+            if (top <= at.Y && top > best) best = top;
+        }
+        if (float.IsNegativeInfinity(best)) best = map.BoundsMin.Y;
+        return best;
     }
 
     /// <summary>A pose's launch marker: the push lands at the marker, towards posEnd; the character stands at
     /// PosStart. The stand picture and the arrow show only while the pose is chosen.</summary>
-    static DirectionAddForce Marker(PoseTuning pose, MapLaunch launch)
+    static DirectionAddForce Marker(PoseTuning pose, MapLaunch launch, MapData? map)
     {
         var dir = new Vector2(MathF.Cos(launch.Angle * Angles.DegToRad), MathF.Sin(launch.Angle * Angles.DegToRad));
         var obj = new GameObject("Direction " + pose.Name);
@@ -116,7 +158,9 @@ public static class MainScene
         if (launch.Stand == "pad") stand.Transform.Position = launch.Start + new Vector2(0f, -0.97f);
         // The kicker lies on the deck just ahead of the figure's feet.
         if (launch.Stand == "ramp") stand.Transform.Position = launch.Start + new Vector2(1.5f, -0.37f);
-        if (launch.Stand == "catapult") stand.Transform.Position = launch.Start + new Vector2(0.3f, -0.5f);
+        // The catapult's picture is drawn around the seated figure's hips.
+        if (launch.Stand == "catapult") stand.Transform.Position = launch.Start;
+        if (launch.Stand == "cannon") CannonAround(obj.Transform, stand, standSprite, launch, dir, map);
 
         // The character's air time starts when it leaves this zone, as when it leaves any platform.
         var pad = new GameObject("launch zone", obj.Transform) { Tag = "PLATFORM", Layer = ZoneLayers.Platforms };

@@ -13,15 +13,13 @@ public static class MapBuilder
     /// <summary>How deep from its top a wooden or brick block shows its planks or courses, metres.</summary>
     const float LinedDepth = 6f;
 
-    public static Template Build(MapData map)
-    {
-        // The later themes' own skylines, painted before anything looks them up by name.
-        ThemeArt.EnsurePainted(map.Theme);
-        return new("Map " + map.Name, () => Create(map));
-    }
+    public static Template Build(MapData map) => new("Map " + map.Name, () => Create(map));
 
     static GameObject Create(MapData map)
     {
+        // The later themes' own skylines, painted before anything looks them up by name; only the map that
+        // is placed pays for its theme.
+        ThemeArt.EnsurePainted(map.Theme);
         MapArt.EnsurePainted(map);
         var root = new GameObject("Map " + map.Name);
         var center = new GameObject("_Center", root.Transform);
@@ -41,6 +39,10 @@ public static class MapBuilder
         var ground = new GameObject("ground", root.Transform) { Layer = Layers.Ground };
         ground.AddComponent<RigidBody>().Kind = BodyKind.Static;
         Block(ground, "floor", new MapBlock(new Vector2((min.X + max.X) * 0.5f, min.Y - t * 0.5f), new Vector2(w + 2 * t, t), 0f, closure, true));
+        // The ground goes on below the floor, so a wide view (the overview) never shows sky under it.
+        var under = new GameObject("underground", root.Transform);
+        under.Transform.Position = new Vector2((min.X + max.X) * 0.5f, min.Y - t - 15f);
+        Quad(under, Vector2.Zero, new Vector2(w + 2 * t + 80f, 30f), MapArt.Material(closure).Fill, -101);
         Block(ground, "wall left", new MapBlock(new Vector2(min.X - t * 0.5f, (min.Y + max.Y) * 0.5f), new Vector2(t, h + 2 * t), 0f, closure, false));
         Block(ground, "wall right", new MapBlock(new Vector2(max.X + t * 0.5f, (min.Y + max.Y) * 0.5f), new Vector2(t, h + 2 * t), 0f, closure, false));
         Block(ground, "ceiling", new MapBlock(new Vector2((min.X + max.X) * 0.5f, max.Y + t * 0.5f), new Vector2(w + 2 * t, t), 0f, closure, false));
@@ -81,17 +83,24 @@ public static class MapBuilder
         // stands on the ground: on a mountain it climbs with the slopes. A wall of towers repeats upwards too.
         var farSprite = SpriteLibrary.Get(MapArt.FarName(map.Theme));
         float tile = farSprite.WorldSize.X, tall = farSprite.WorldSize.Y;
+        // Every tile shows the same one of the theme's far layers, chosen each time the map is shown.
+        var layer = new GameObject("farLayer", root.Transform);
+        var selector = layer.AddComponent<SpriteSelectorBg>();
+        for (int v = 0; v < MapArt.FarVariants; v++) selector.bgImgs.Add(SpriteLibrary.Get(MapArt.FarName(map.Theme, v)));
         bool upwards = ThemeArt.RepeatsUp(map.Theme) && tall > 1f;
         for (float x = min.X + tile * 0.5f; x - tile * 0.5f < max.X; x += tile)
         {
             float baseY = upwards ? map.BoundsMin.Y : MathF.Max(map.BoundsMin.Y, LowestGround(map, x - tile * 0.5f, x + tile * 0.5f) - 2f);
             for (float y = baseY; ; y += tall)
             {
-                var far = new GameObject("far", root.Transform);
+                var far = new GameObject("far", layer.Transform);
                 far.Transform.Position = new Vector2(x, y);
                 var fr = far.AddComponent<SpriteRenderer>();
                 fr.Sprite = farSprite;
                 fr.SortingOrder = -900;
+                if (selector.fullbg == null) selector.fullbg = fr;
+                else if (selector.simplebg == null) selector.simplebg = fr;
+                else selector.tiles.Add(fr);
                 if (!upwards || y + tall >= max.Y) break;
             }
         }

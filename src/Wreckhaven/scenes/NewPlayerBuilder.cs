@@ -37,7 +37,7 @@ public static class NewPlayerBuilder
         var close = Button("btnCloseVehicle");
 
         // A short dimming as the scene comes in; the guide lifts it after a moment whether or not it runs.
-        var cover = Widgets.Backdrop("tutorialCover", hud, 0.45f);
+        var cover = Widgets.Backdrop("tutorialCover", hud, 0.3f);
         cover.RaycastTarget = false;
         cover.GameObject.Transform.SetSiblingIndex(0);
 

@@ -24,6 +24,7 @@ public static class OptionsPanelBuilder
         new OptionSwitch("REDUCE SHAKE AND FLASHES", DesktopSettings.ReduceMotion, false),
         new OptionSwitch("ADVERTS", AdvertSwitch.Key, true, AdvertSwitch.Applied),
         new OptionSwitch("Keep my set-up", SetupKeeper.KeepKey, true),
+        new OptionSwitch("Best launch ghost", GhostStore.SwitchKey, false),
     };
 
     const float RowHeight = 92f, ColumnWidth = 780f, Top = -170f;
@@ -47,7 +48,7 @@ public static class OptionsPanelBuilder
 
         var soundSlot = Row(t, 0, 0, "SOUND", 560);
         options.txtMaster = Stepper(t, 0, 1, "MASTER VOLUME", "btnMaster", buttons, d => options.StepVolume(DesktopSettings.MasterVolume, d));
-        options.txtMusic = Stepper(t, 0, 2, "MUSIC AND JINGLES", "btnMusic", buttons, d => options.StepVolume(DesktopSettings.MusicVolume, d));
+        options.txtMusic = Stepper(t, 0, 2, "MUSIC", "btnMusic", buttons, d => options.StepVolume(DesktopSettings.MusicVolume, d));
         options.txtEffects = Stepper(t, 0, 3, "EFFECTS", "btnEffects", buttons, d => options.StepVolume(DesktopSettings.EffectsVolume, d));
         options.txtDisplay = Stepper(t, 0, 4, "DISPLAY", "btnDisplay", buttons, options.StepDisplay);
         options.txtFrames = Stepper(t, 0, 5, "FRAME RATE", "btnFrames", buttons, options.StepFrames);
@@ -55,7 +56,8 @@ public static class OptionsPanelBuilder
         for (int i = 0; i < Switches.Count; i++)
         {
             var row = Switches[i];
-            var slot = Row(t, 1, i, row.Label, 540);
+            // Switch labels are sentences; a smaller size keeps them on one line beside the button.
+            var slot = Row(t, 1, i, row.Label, 560, 36);
             var b = Word("btnSwitch" + i, slot, new Vector2(1f, 0.5f), new Vector2(-110, 0), new Vector2(200, 80), "OFF", null);
             var label = b.GetComponentInChildren<UiText>()!;
             b.OnClick += () => options.Toggle(row);
@@ -72,11 +74,11 @@ public static class OptionsPanelBuilder
     }
 
     /// <summary>A row's strip with its label; the control sits on its right end.</summary>
-    static Transform Row(Transform box, int column, int index, string label, float labelWidth)
+    static Transform Row(Transform box, int column, int index, string label, float labelWidth, float size = 44)
     {
         float x = column == 0 ? 60f : 60f + ColumnWidth + 60f;
         var strip = Ui.CreateRect("row " + label, box).Place(new Vector2(0f, 1f), new Vector2(x, Top - index * RowHeight), new Vector2(ColumnWidth, RowHeight - 8), new Vector2(0f, 1f));
-        Label("label", strip.Transform, label, 44, TextAlign.MiddleLeft).Rect!.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(labelWidth, RowHeight - 8), new Vector2(0f, 0.5f));
+        Label("label", strip.Transform, label, size, TextAlign.MiddleLeft).Rect!.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(labelWidth, RowHeight - 8), new Vector2(0f, 0.5f));
         return strip.Transform;
     }
 

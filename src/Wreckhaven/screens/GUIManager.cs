@@ -49,7 +49,8 @@ public sealed class GUIManager : Behaviour
         _PanelUIGPLStatus(true);
         disable_txtCountdown();
         hideButtonEject();
-        missionControl?.showMission();
+        // A launch played on from the player's release is the same game: its mission was shown already.
+        if (!LaunchStarter.PendingIsRelease || LaunchStarter.Pending == null) missionControl?.showMission();
         scoreEndGame?.GameObject.SetActive(false);
         // The fireworks and the vehicle shop are built after the display; find them if not given.
         var scenes = GameObject.Engine.Scenes;

@@ -26,6 +26,7 @@ public sealed class SceneShifter : Behaviour
             return;
         }
         beforeSwitch?.Invoke();
+        if (LaunchStarter.PlayStartCode()) return;
         GameObject.Engine.Scenes.Load(1);
     }
 }

@@ -23,7 +23,8 @@ public sealed class SetupKeeper : Behaviour
     // Before the controller builds the first set-up: what to ride.
     protected override void Awake()
     {
-        if (!Keeping || controller == null) return;
+        // A launch played from a code brings its own set-up.
+        if (!Keeping || controller == null || LaunchStarter.Pending != null) return;
         int vehicle = Settings.GetInt(VehicleKey, -1);
         if ((uint)vehicle >= (uint)VehicleNames.Count || !Owned(vehicle) || controller.vehiclesManager == null) return;
         controller.isVehicles = true;
@@ -33,7 +34,7 @@ public sealed class SetupKeeper : Behaviour
     // After it: the pose, which its own start sets back to the first.
     protected override void Start()
     {
-        if (Keeping && controller != null)
+        if (Keeping && controller != null && LaunchStarter.Pending == null)
         {
             if (controller.isVehicles)
             {

@@ -40,8 +40,8 @@ public sealed record ServiceSettings
 
     internal static void ResetStatics() => current = chosen;
 
-    /// <summary>Uses a replacement file for this run; false, with the file's message on the error output, when it is bad.</summary>
-    public static bool UseOverride(string path)
+    /// <summary>Uses a replacement file for this run; false, with the file's message on <paramref name="errors"/>, when it is bad.</summary>
+    public static bool UseOverride(string path, TextWriter errors)
     {
         try
         {
@@ -50,7 +50,7 @@ public sealed record ServiceSettings
         }
         catch (ContentFileException e)
         {
-            Console.Error.WriteLine(e.Message);
+            errors.WriteLine("wreckhaven: " + e.Message);
             return false;
         }
     }

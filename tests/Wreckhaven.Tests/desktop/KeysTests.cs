@@ -23,7 +23,9 @@ public class KeysTests
         rig.Game.Input.Release(key);
         rig.Step();
         Assert.False(c.pressing);
-        Assert.True(BadLogic.playing);
+        // The launch is played from a fresh load of the scene, in its first frame.
+        Assert.True(rig.Game.StepUntil(() => BadLogic.playing, 5));
+        c = PlayerControlManager.Instance!;
         Assert.InRange(LoggedRatio(), 0.4f, 0.6f);
         Assert.False(c.btnPlay!.ActiveSelf);
         Assert.True(c.btnReset!.ActiveSelf);
@@ -37,7 +39,7 @@ public class KeysTests
         rig.Game.StepSeconds(rig.Control.durationClick);
         rig.Game.Input.Release(Key.Space);
         rig.Step();
-        Assert.True(BadLogic.playing);
+        Assert.True(rig.Game.StepUntil(() => BadLogic.playing, 5));
         Assert.True(rig.StepUntil(() => rig.Game.IsShown("btnAgain"), 60 * 120), "the game did not end");
         rig.Game.StepRealSeconds(0.5f);
         int coins = CoinManager.coin;

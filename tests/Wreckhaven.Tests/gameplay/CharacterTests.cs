@@ -96,19 +96,22 @@ public class CharacterTests
     [Fact]
     public void Space_launches_a_waiting_figure_once_and_cannot_score_a_finished_game_again()
     {
-        using var rig = StillFigure(damage: 10);
-        rig.Character.checking = false;
+        using var rig = new MainSceneRig();
         rig.Game.Input.Tap(Key.Space);
         rig.Step();
-        Assert.True(rig.Character.jump);
-        Assert.Equal(BodyKind.Dynamic, rig.Character.rg2d.Kind);
+        // The launch is played from a fresh load of the scene, in its first frame.
+        Assert.True(rig.StepUntil(() => BadLogic.playing, 5));
+        var figure = PlayerControlManager.Instance!.playerMovement!;
+        Assert.True(figure.jump);
+        Assert.Equal(BodyKind.Dynamic, figure.rg2d.Kind);
+        ScoreManager.Instance!.SetScore(10);
 
-        Assert.True(rig.StepUntil(() => !rig.Character.checking, 60 * 20));
+        Assert.True(rig.StepUntil(() => !figure.checking, 60 * 20));
         Assert.True(rig.StepUntil(() => Time.TimeScale == 0f, 120));
         int coins = CoinManager.coin;
         rig.Game.Input.Tap(Key.Space);
         rig.Step(3);
-        Assert.False(rig.Character.checking);
+        Assert.False(figure.checking);
         Assert.Equal(coins, CoinManager.coin);
         Assert.Single(MainSceneRig.Lines(), l => l.StartsWith("Total Score: "));
     }

@@ -67,7 +67,8 @@ public class GuidedGameTests
             Assert.Equal(1, Settings.GetInt(StoredKeys.Tutorial, 0));
             AssertArrows(game, null);
             game.Release("btnPlay");
-            Assert.True(BadLogic.playing);
+            // The launch is played from a fresh load of the scene, in its first frame.
+            Assert.True(game.StepUntil(() => BadLogic.playing, 5));
 
             // The next load of the game scene has no guide and every control works.
             game.Engine.Scenes.LoadNow(MainScene.Name);
@@ -80,7 +81,7 @@ public class GuidedGameTests
             game.StepRealSeconds(0.5f);
             game.Hold("btnPlay");
             game.Release("btnPlay");
-            Assert.True(BadLogic.playing);
+            Assert.True(game.StepUntil(() => BadLogic.playing, 5));
         }
     }
 

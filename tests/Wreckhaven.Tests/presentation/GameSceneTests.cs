@@ -69,6 +69,8 @@ public sealed class GameSceneTests : IDisposable
             game.Hold("btnPlay");
             game.Host.StepGameSeconds(control.durationClick * 1.05f);
             game.Release("btnPlay");
+            Assert.True(game.StepUntil(() => BadLogic.playing, 5));
+            control = PlayerControlManager.Instance!;
 
             bool slowed = false, blood = false;
             int poolSize = DustManager.Instance!.Bloods!.objectsPool.Length;

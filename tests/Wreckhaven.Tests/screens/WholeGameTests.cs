@@ -24,7 +24,8 @@ public class WholeGameTests
         game.Hold("btnPlay");
         game.StepSeconds(controller.durationClick * 1.05f);
         game.Release("btnPlay");
-        Assert.True(BadLogic.playing);
+        // The launch is played from a fresh load of the scene, in its first frame.
+        Assert.True(game.StepUntil(() => BadLogic.playing, 5));
 
         // Every launch comes to rest within 20 s of game time; slow motion stretches the frames needed.
         Assert.True(game.StepUntil(() => game.IsShown("btnAgain"), 60 * 120), "the game did not end on the end screen");

@@ -27,6 +27,32 @@ public class ServiceSettingsTests
         Assert.StartsWith("mine.json: field \"" + field + "\"", e.Message);
     }
 
+    [Fact]
+    public void A_bad_replacement_on_the_command_line_stops_the_run_with_its_message()
+    {
+        string file = Path.Combine(Path.GetTempPath(), "wreckhaven-services-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(file, "{ \"ratingDocument\": \"file:///x\" }");
+        // The command line also sets the run's log sink and advert settings; the other tests keep theirs.
+        var sink = Wreckhaven.Engine.Log.Sink;
+        var adverts = AdvertTuning.Overrides;
+        try
+        {
+            var err = new StringWriter();
+            bool played = false;
+            int exit = Program.Run(new[] { "--services", file }, new StringWriter(), err, _ => { played = true; return 0; }, () => null);
+            Assert.Equal(2, exit);
+            Assert.False(played);
+            Assert.Contains(file + ": field \"ratingDocument\"", err.ToString());
+            Assert.Equal("", ServiceSettings.Current.RatingDocument);
+        }
+        finally
+        {
+            File.Delete(file);
+            Wreckhaven.Engine.Log.Sink = sink;
+            AdvertTuning.Overrides = adverts;
+        }
+    }
+
     [Theory]
     [InlineData("market://details?id=com.other.game", "?id=com.other.game")]
     [InlineData("market://details?id=com.other.game&referrer=menu", "?id=com.other.game")]

@@ -53,8 +53,16 @@ public static class MapArt
 
     public static string SkyName(string theme) => "map/sky/" + theme;
     public static string FarName(string theme) => "map/far/" + theme;
+
+    /// <summary>How many far layers each theme has; the game scene shows one of them at random.</summary>
+    public const int FarVariants = 3;
+
+    /// <summary>Variant 0 is the theme's own far layer (the menu and the miniatures show it).</summary>
+    public static string FarName(string theme, int variant) => variant == 0 ? FarName(theme) : FarName(theme) + "/" + variant;
     public static string PropName(string kind, Vector2 size) => $"map/prop/{kind}/{size.X:0.###}x{size.Y:0.###}";
     public static string StandName(string kind) => "map/stand/" + kind;
+    /// <summary>The cannon's wheel, a stand piece of its own: the barrel turns with the launch, the wheel does not.</summary>
+    public const string CannonCarriage = "cannon-carriage";
     public const string ArrowName = "map/arrow";
 
     static readonly object gate = new();
@@ -67,11 +75,31 @@ public static class MapArt
         lock (gate)
         {
             PaintSky(map.Theme);
-            PaintFar(map.Theme);
+            for (int v = 0; v < FarVariants; v++) PaintFar(map.Theme, v);
             foreach (var p in map.Props) PaintProp(p.Kind, p.Size);
             foreach (var kind in MapData.Stands) PaintStand(kind);
+            PaintStand(CannonCarriage);
             PaintArrow();
         }
+    }
+
+    /// <summary>The work of <see cref="EnsurePainted"/> as one short job per picture, for painting ahead a
+    /// frame at a time.</summary>
+    public static List<Action> PaintSteps(MapData map)
+    {
+        string theme = map.Theme;
+        var steps = new List<Action> { () => Locked(() => PaintSky(theme)) };
+        for (int v = 0; v < FarVariants; v++) { int variant = v; steps.Add(() => Locked(() => PaintFar(theme, variant))); }
+        foreach (var p in map.Props) { var prop = p; steps.Add(() => Locked(() => PaintProp(prop.Kind, prop.Size))); }
+        foreach (var kind in MapData.Stands) { var k = kind; steps.Add(() => Locked(() => PaintStand(k))); }
+        steps.Add(() => Locked(() => PaintStand(CannonCarriage)));
+        steps.Add(() => Locked(PaintArrow));
+        return steps;
+    }
+
+    static void Locked(Action paint)
+    {
+        lock (gate) paint();
     }
 
     static PaintImage Image(float wMetres, float hMetres, out Painter painter, float ppu = Ppu)
@@ -98,14 +126,14 @@ public static class MapArt
     const float FarPpu = 32f;
 
     /// <summary>Far layer: a strip 64 m wide and 16 m tall, stretched along the map.</summary>
-    static void PaintFar(string theme)
+    static void PaintFar(string theme, int variant)
     {
-        string name = FarName(theme);
+        string name = FarName(theme, variant);
         if (SpriteLibrary.Contains(name)) return;
         const float W = 64f, Hh = 16f;
         var img = Image(W, Hh, out var p, FarPpu);
         float bottom = -Hh * 0.5f;
-        var rng = new Random(theme.Length * 7919);
+        var rng = new Random(theme.Length * 7919 + variant * 104729);
         switch (theme)
         {
             case "canyon":
@@ -147,10 +175,16 @@ public static class MapArt
                     bool night = theme == "night";
                     var far = night ? H("#1C2547") : H("#A9C6DE"); var near = night ? H("#28335C") : H("#7FA3C2");
                     var lit = night ? H("#F6C945") : H("#CFE3F2");
+                    var farLit = night ? H("#3A4A80") : H("#BBD3E6");
                     for (float x = -W * 0.5f; x < W * 0.5f; x += 2.5f + (float)rng.NextDouble() * 2f)
                     {
                         float w = 2f + (float)rng.NextDouble() * 2.5f, h = 4f + (float)rng.NextDouble() * 9f;
                         p.FillRect(new RectF(x, bottom, w, h), far);
+                        // Faint windows up to the roof, so a far tower that shows over a platform reads as a
+                        // building, not as a pale box standing on it.
+                        for (float wy = bottom + 1f; wy < bottom + h - 0.5f; wy += 1.2f)
+                            for (float wx = x + 0.35f; wx < x + w - 0.45f; wx += 0.8f)
+                                p.FillRect(new RectF(wx, wy, 0.3f, 0.45f), farLit);
                     }
                     for (float x = -W * 0.5f + 1f; x < W * 0.5f; x += 3.5f + (float)rng.NextDouble() * 3f)
                     {
@@ -217,24 +251,47 @@ public static class MapArt
         {
             case "cannon":
                 {
-                    img = Image(3.2f, 2.4f, out var p);
-                    // Barrel tilted up to the right, muzzle near the pivot (the centre).
-                    p.FillCapsule(new Vector2(-1.1f, -0.55f), new Vector2(0.2f, 0.15f), 0.42f, H("#3A4250"), Outline, OutlinePx);
-                    p.FillCircle(new Vector2(0.25f, 0.18f), 0.48f, H("#4A5363"), Outline, OutlinePx);
-                    p.FillCircle(new Vector2(0.25f, 0.18f), 0.3f, H("#1E2430"));
-                    p.FillCircle(new Vector2(-0.8f, -0.8f), 0.38f, H("#8E5A2B"), Outline, OutlinePx);
-                    p.FillCircle(new Vector2(-0.8f, -0.8f), 0.1f, H("#DCE3EA"));
+                    // The barrel alone, lying along +x with the figure's hips on its axis 0.3 m short of the
+                    // muzzle; it is turned to the launch direction and drawn over the figure, so the figure
+                    // sits inside it with only its head and shoulders out.
+                    img = Image(4.4f, 1.4f, out var p);
+                    p.FillCapsule(new Vector2(-1.7f, 0f), new Vector2(0.1f, 0f), 0.5f, H("#3A4250"), Outline, OutlinePx);
+                    p.FillRect(new RectF(-1.1f, -0.5f, 0.18f, 1.0f), H("#4A5363"), Outline, OutlinePx);
+                    p.FillRoundedRect(new RectF(0.1f, -0.6f, 0.28f, 1.2f), 0.08f, H("#4A5363"), Outline, OutlinePx);
+                    p.FillRoundedRect(new RectF(-1.6f, 0.18f, 1.5f, 0.1f), 0.05f, new Color(255, 255, 255, 50));
+                    pivot = new Vector2(0.5f, 0.5f);
+                    break;
+                }
+            case "cannon-carriage":
+                {
+                    // A spoked wheel; the post up to the barrel is a strip sized to the map.
+                    img = Image(1.0f, 1.0f, out var p);
+                    p.FillCircle(Vector2.Zero, 0.45f, H("#8E5A2B"), Outline, OutlinePx);
+                    p.FillCircle(Vector2.Zero, 0.3f, H("#C98A4B"), Outline, OutlinePx);
+                    for (int k = 0; k < 6; k++)
+                    {
+                        float ang = k * MathF.PI / 3f;
+                        p.DrawLine(Vector2.Zero, new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * 0.3f, 0.05f, H("#8E5A2B"));
+                    }
+                    p.FillCircle(Vector2.Zero, 0.08f, H("#DCE3EA"), Outline, OutlinePx);
                     pivot = new Vector2(0.5f, 0.5f);
                     break;
                 }
             case "catapult":
                 {
-                    img = Image(3f, 2.4f, out var p);
-                    p.FillRect(new RectF(-1.3f, -1.15f, 2.6f, 0.25f), H("#8E5A2B"), Outline, OutlinePx);
-                    p.FillCircle(new Vector2(-1f, -1.05f), 0.18f, H("#3A4250"), Outline, OutlinePx);
-                    p.FillCircle(new Vector2(1f, -1.05f), 0.18f, H("#3A4250"), Outline, OutlinePx);
-                    p.DrawLine(new Vector2(0.2f, -0.95f), new Vector2(-0.5f, -0.2f), 0.14f, H("#C98A4B"));
-                    p.FillPolygon(new[] { new Vector2(-0.9f, -0.35f), new Vector2(0.1f, -0.35f), new Vector2(-0.05f, -0.6f), new Vector2(-0.75f, -0.6f) }, H("#C98A4B"), Outline, OutlinePx);
+                    // Pivot at the seated figure's hips; the ground is 1.3 m below. The bucket cradles the
+                    // hips and the throwing arm ends under the bucket, not through it.
+                    img = Image(3.2f, 3.0f, out var p);
+                    var wood = H("#C98A4B"); var dark = H("#8E5A2B");
+                    p.FillPolygon(new[] { new Vector2(0.25f, -1.05f), new Vector2(0.75f, -1.05f), new Vector2(0.55f, -0.62f) }, dark, Outline, OutlinePx);
+                    p.FillRect(new RectF(-1.35f, -1.16f, 2.7f, 0.2f), dark, Outline, OutlinePx);
+                    p.FillCircle(new Vector2(-1.0f, -1.14f), 0.16f, H("#3A4250"), Outline, OutlinePx);
+                    p.FillCircle(new Vector2(1.0f, -1.14f), 0.16f, H("#3A4250"), Outline, OutlinePx);
+                    p.DrawLine(new Vector2(0.55f, -0.66f), new Vector2(-0.12f, -0.36f), 0.13f, Outline);
+                    p.DrawLine(new Vector2(0.55f, -0.66f), new Vector2(-0.12f, -0.36f), 0.08f, wood);
+                    p.FillCircle(new Vector2(0.55f, -0.66f), 0.07f, H("#DCE3EA"), Outline, OutlinePx);
+                    p.FillPolygon(new[] { new Vector2(-0.62f, -0.02f), new Vector2(0.34f, -0.02f), new Vector2(0.2f, -0.36f), new Vector2(-0.48f, -0.36f) }, wood, Outline, OutlinePx);
+                    p.FillRect(new RectF(-0.5f, -0.12f, 0.7f, 0.05f), dark);
                     pivot = new Vector2(0.5f, 0.5f);
                     break;
                 }

@@ -41,7 +41,12 @@ public static class ThemeArt
     public static void EnsurePainted(string theme)
     {
         if (!Owns(theme)) return;
-        lock (gate) Register(MapArt.FarName(theme), () => PaintFar(theme));
+        lock (gate)
+            for (int v = 0; v < MapArt.FarVariants; v++)
+            {
+                int variant = v;
+                Register(MapArt.FarName(theme, variant), () => PaintFar(theme, variant));
+            }
     }
 
     // The picture sits in the atlas under a name of its own and is registered under the map art's name too,
@@ -52,14 +57,14 @@ public static class ThemeArt
         if (!SpriteLibrary.TryGet(name, out var current) || !ReferenceEquals(current, s)) SpriteLibrary.Add(name, s);
     }
 
-    static Sprite PaintFar(string theme)
+    static Sprite PaintFar(string theme, int variant)
     {
         var (height, ppu) = FarShape(theme);
         int w = (int)(FarWidth * ppu), h = (int)(height * ppu);
         var img = new PaintImage(w, h);
         var p = new Painter(img) { Transform = Matrix3x2.CreateScale(ppu, -ppu) * Matrix3x2.CreateTranslation(w * 0.5f, h * 0.5f) };
         float bottom = -height * 0.5f;
-        var rng = new Noise((uint)(theme.Length * 7919 + theme[0]));
+        var rng = new Noise((uint)(theme.Length * 7919 + theme[0] + variant * 104729));
         switch (theme)
         {
             case "rooftops": Rooftops(p, bottom, ref rng); break;
@@ -73,7 +78,7 @@ public static class ThemeArt
             case "playground": Playground(p, bottom, ref rng); break;
             default: Ice(p, bottom, ref rng); break;
         }
-        return SpriteLibrary.Add("theme/far/" + theme, img, new Vector2(0.5f, 0f), ppu);
+        return SpriteLibrary.Add("theme/far/" + theme + "/" + variant, img, new Vector2(0.5f, 0f), ppu);
     }
 
     const float Half = FarWidth * 0.5f;
