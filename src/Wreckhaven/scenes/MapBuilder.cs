@@ -13,15 +13,13 @@ public static class MapBuilder
     /// <summary>How deep from its top a wooden or brick block shows its planks or courses, metres.</summary>
     const float LinedDepth = 6f;
 
-    public static Template Build(MapData map)
-    {
-        // The later themes' own skylines, painted before anything looks them up by name.
-        ThemeArt.EnsurePainted(map.Theme);
-        return new("Map " + map.Name, () => Create(map));
-    }
+    public static Template Build(MapData map) => new("Map " + map.Name, () => Create(map));
 
     static GameObject Create(MapData map)
     {
+        // The later themes' own skylines, painted before anything looks them up by name; only the map that
+        // is placed pays for its theme.
+        ThemeArt.EnsurePainted(map.Theme);
         MapArt.EnsurePainted(map);
         var root = new GameObject("Map " + map.Name);
         var center = new GameObject("_Center", root.Transform);
@@ -151,6 +149,8 @@ public static class MapBuilder
         // Tilted blocks (ramps) are drawn behind level ones, so the part of a ramp sunk into the ground is hidden.
         int back = b.Angle != 0f ? -5 : 0;
         Quad(obj, Vector2.Zero, b.Size, look.Fill, -100 + back);
+        // Ground that only fills the mass under a slope shows as that mass: no band, lines or outline of its own.
+        if (!b.Platform && b.Flight >= 0) return;
         // Planks and courses of bricks in the top few metres only: a tower's worth of them would be thousands of
         // quads, and below the top they read as texture anyway.
         if (b.Material == "wood" || b.Material == "brick")

@@ -73,6 +73,8 @@ public sealed class ButtonChooseMap : Behaviour
         if (!unlocked || problem != null) return;
         StartManager.Instance?.fadeScipt?.showFade();
         BadLogic.nameMap = indexMap;
+        var map = MapCatalogue.Find(indexMap);
+        if (map != null) StartCoroutine(PaintAhead.Run(PaintAhead.ForGameScene(map)));
         StartCoroutine(delayLoadScene());
     }
 

@@ -101,7 +101,7 @@ public sealed class RewardUIController : Behaviour
             yield return null;
         }
 
-        CoinManager.coin += rewardValue;
+        CoinManager.coin = Saturating.Add(CoinManager.coin, rewardValue);
         CoinManager.UpCoin();
         yield return CreditPause;
 

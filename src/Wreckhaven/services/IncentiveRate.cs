@@ -15,7 +15,7 @@ public sealed class IncentiveRate : Behaviour
     {
         StoreLinks.Open(ratingPage.Length > 0 ? ratingPage : ServiceSettings.Current.RatingPage);
         StoredKeys.Write(StoredKeys.AlreadyRated, 1);
-        StoredKeys.Write(StoredKeys.CoinCollected, Settings.GetInt(StoredKeys.CoinCollected) + RatingCoins);
+        StoredKeys.Write(StoredKeys.CoinCollected, Saturating.Add(Settings.GetInt(StoredKeys.CoinCollected), RatingCoins));
         GameObject.SetActive(false);
     }
 }

@@ -30,7 +30,7 @@ public sealed class watchAds : Behaviour
 
     public void AfterAd()
     {
-        int total = Settings.GetInt(StoredKeys.Coin, 0) + Reward;
+        int total = Saturating.Add(Settings.GetInt(StoredKeys.Coin, 0), Reward);
         StoredKeys.Write(StoredKeys.Coin, total);
         HudText.Set(coins, NumberText.Int(total));
         CoinManager.GetCoin();

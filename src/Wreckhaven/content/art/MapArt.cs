@@ -83,6 +83,25 @@ public static class MapArt
         }
     }
 
+    /// <summary>The work of <see cref="EnsurePainted"/> as one short job per picture, for painting ahead a
+    /// frame at a time.</summary>
+    public static List<Action> PaintSteps(MapData map)
+    {
+        string theme = map.Theme;
+        var steps = new List<Action> { () => Locked(() => PaintSky(theme)) };
+        for (int v = 0; v < FarVariants; v++) { int variant = v; steps.Add(() => Locked(() => PaintFar(theme, variant))); }
+        foreach (var p in map.Props) { var prop = p; steps.Add(() => Locked(() => PaintProp(prop.Kind, prop.Size))); }
+        foreach (var kind in MapData.Stands) { var k = kind; steps.Add(() => Locked(() => PaintStand(k))); }
+        steps.Add(() => Locked(() => PaintStand(CannonCarriage)));
+        steps.Add(() => Locked(PaintArrow));
+        return steps;
+    }
+
+    static void Locked(Action paint)
+    {
+        lock (gate) paint();
+    }
+
     static PaintImage Image(float wMetres, float hMetres, out Painter painter, float ppu = Ppu)
     {
         int w = Math.Max(2, (int)MathF.Ceiling(wMetres * ppu));
