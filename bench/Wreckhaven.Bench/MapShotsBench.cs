@@ -34,9 +34,12 @@ public static class MapShotsBench
         Rng.Seed(seed);
         if (!GameApp.CheckContent()) return 1;
         Settings.Use(SettingsStore.OpenInMemory());
+        // A returning player: the guided first game would hold the buttons back.
+        Settings.SetInt(StoredKeys.Tutorial, 1);
         using var engine = new Wreckhaven.Engine.Engine();
         GameApp.RegisterScenes(engine);
-        var options = new RaylibHostOptions { Width = 1280, Height = 720, ScreenshotDir = dir, Audio = false };
+        // A frame budget makes the host keep every frame's time; the pilot quits long before it runs out.
+        var options = new RaylibHostOptions { Width = 1280, Height = 720, ScreenshotDir = dir, Audio = false, Frames = 1_000_000 };
         var host = new RaylibHost(engine, options);
         var flight = new List<double>();
         int code = host.Run(() =>

@@ -94,7 +94,7 @@ public sealed class FocusScope : Behaviour
         Collect();
         if (buttons.Count == 0) return;
         int i = Focused != null ? buttons.IndexOf(Focused) : -1;
-        if (i < 0) { SetFocus(Start()); return; }
+        if (i < 0) { SetFocus(FirstButton()); return; }
         SetFocus(buttons[(i + direction + buttons.Count) % buttons.Count]);
     }
 
@@ -104,7 +104,7 @@ public sealed class FocusScope : Behaviour
     {
         Collect();
         if (buttons.Count == 0) return;
-        if (Focused == null || !buttons.Contains(Focused)) { SetFocus(Start()); return; }
+        if (Focused == null || !buttons.Contains(Focused)) { SetFocus(FirstButton()); return; }
         var from = Centre(Focused);
         UiButton? best = null;
         float bestScore = float.MaxValue;
@@ -121,7 +121,7 @@ public sealed class FocusScope : Behaviour
         if (best != null) SetFocus(best);
     }
 
-    UiButton Start() => First != null && buttons.Contains(First) ? First : buttons[0];
+    UiButton FirstButton() => First != null && buttons.Contains(First) ? First : buttons[0];
 
     static Vector2 Centre(UiButton b)
     {

@@ -4,15 +4,19 @@ using Wreckhaven.Engine;
 namespace Wreckhaven;
 
 /// <summary>The desktop's own keys in every scene: F1 shows or hides the help with the keys, F12 saves what
-/// the window shows into the data folder's screenshots and says its name.</summary>
+/// the window shows into the data folder's screenshots and says its name. The sound is muted while the
+/// window has lost its focus.</summary>
 public sealed class DesktopKeys : Behaviour
 {
     public GameObject? help;
 
     public const string ScreenshotFolder = "screenshots";
 
+    protected override void OnDisable() => AudioListener.Muted = false;
+
     protected override void Update()
     {
+        AudioListener.Muted = !Display.HasFocus;
         if (Input.GetKeyDown(Key.F1) && help != null) help.SetActive(!help.ActiveSelf);
         if (Input.GetKeyDown(Key.F12)) SaveScreenshot();
     }

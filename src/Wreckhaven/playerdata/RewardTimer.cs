@@ -35,3 +35,30 @@ public abstract class RewardTimer : Behaviour
 
     public DateTime GetNextRewardTime() => RewardTime.Read(Key);
 }
+
+/// <summary>A timer class with one live instance for the whole run: a copy made by a later scene removes
+/// its own object, so the first one keeps running.</summary>
+public abstract class RewardTimer<T> : RewardTimer where T : RewardTimer<T>
+{
+    static T? instance;
+
+    public static T? Instance => instance;
+
+    protected static void Forget() => instance = null;
+
+    protected override void Awake()
+    {
+        if (instance.IsAlive() && instance != this)
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        instance = (T)this;
+        GameObject.DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+}

@@ -193,11 +193,32 @@ public sealed class ReplayViewer : Behaviour
         {
             double next = position + dt * StepsPerSecond * Speed;
             if (next >= rec.StepCount - 1) { next = rec.StepCount - 1; playing = false; RefreshButtons(); }
+            int from = (int)Math.Floor(position);
             Seek(next);
+            PlayHits(from, (int)Math.Floor(position));
         }
         MoveCamera(dt);
         UpdateHover();
         ShowTime();
+    }
+
+    /// <summary>Hits passed while playing forward throw their blood and sound again, on real time (the
+    /// game's own time stands still under the replay).</summary>
+    void PlayHits(int after, int upTo)
+    {
+        if (upTo <= after || rec == null) return;
+        var hits = rec.Hits;
+        for (int i = 0; i < hits.Length; i++)
+        {
+            var h = hits[i];
+            if (h.Step <= after || h.Step > upTo) continue;
+            if (h.Bone) SoundScript.Instance?._PlayClipBoneBreak();
+            else if (h.Strength >= 120) SoundScript.Instance?._PlayClipHitBody();
+            if (h.Strength < 180) continue;
+            var blood = DustManager.Instance?.Bloods?._ChooseEffect(new Vector3(h.Point, 0f));
+            if (blood == null) continue;
+            foreach (var ps in blood.GetComponentsInChildren<ParticleSystem>()) ps.UseUnscaledTime = true;
+        }
     }
 
     void Apply()

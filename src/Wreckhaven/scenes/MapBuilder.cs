@@ -149,6 +149,8 @@ public static class MapBuilder
         // Tilted blocks (ramps) are drawn behind level ones, so the part of a ramp sunk into the ground is hidden.
         int back = b.Angle != 0f ? -5 : 0;
         Quad(obj, Vector2.Zero, b.Size, look.Fill, -100 + back);
+        // Ground that only fills the mass under a slope shows as that mass: no band, lines or outline of its own.
+        if (!b.Platform && b.Flight >= 0) return;
         // Planks and courses of bricks in the top few metres only: a tower's worth of them would be thousands of
         // quads, and below the top they read as texture anyway.
         if (b.Material == "wood" || b.Material == "brick")

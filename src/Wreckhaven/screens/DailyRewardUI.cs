@@ -3,28 +3,16 @@ using Wreckhaven.Engine;
 namespace Wreckhaven;
 
 /// <summary>The timed gift's button: "CLAIM" when due, otherwise the time left; a claim opens the gift panel.</summary>
-public sealed class DailyRewardUI : Behaviour
+public sealed class DailyRewardUI : RewardButtonUI
 {
     public const string Claim = "CLAIM";
 
-    public GameObject? dailyRewardBtn;
     public UiText? dailyRewardBtnText;
-    public GameObject? rewardUI;
-    public GameObject? rewardUIBG;
-    public Animator? dailyRewardAnimator;
     public UiText? txtCoin;
-    public GameObject? TextCoinObj;
 
     readonly RewardCountdown countdown = new();
-    string? lastTrigger;
 
-    static DailyRewardController? Timer => DailyRewardController.Instance;
-
-    protected override void Start()
-    {
-        TextCoinObj?.SetActive(false);
-        dailyRewardAnimator = dailyRewardBtn?.GetComponent<Animator>();
-    }
+    protected override RewardTimer? Timer => DailyRewardController.Instance;
 
     protected override void Update()
     {
@@ -45,22 +33,6 @@ public sealed class DailyRewardUI : Behaviour
         HudText.Set(txtCoin, NumberText.Int(CoinManager.coin));
     }
 
-    void Trigger(string name)
-    {
-        // The animator only hears a change: the same trigger every frame would restart its clip.
-        if (ReferenceEquals(name, lastTrigger) || dailyRewardAnimator == null) return;
-        lastTrigger = name;
-        dailyRewardAnimator.SetTrigger(name);
-    }
-
-    public void ShowStartUI() => ShowDailyRewardBtn();
-
-    public void ShowDailyRewardBtn()
-    {
-        var timer = Timer;
-        if (timer != null && !timer.disable) dailyRewardBtn?.SetActive(true);
-    }
-
     public void GrabDailyReward()
     {
         var timer = Timer;
@@ -70,28 +42,4 @@ public sealed class DailyRewardUI : Behaviour
         timer.ResetNextRewardTime();
         TextCoinObj?.SetActive(true);
     }
-
-    public void ShowRewardUI(int rewardValue)
-    {
-        rewardUI?.SetActive(true);
-        rewardUIBG?.SetActive(true);
-        rewardUI?.GetComponent<RewardUIController>()?.Reward(rewardValue);
-        RewardUIController.RewardUIClosed += OnRewardUIClosed;
-    }
-
-    public void OnRewardUIClosed()
-    {
-        RewardUIController.RewardUIClosed -= OnRewardUIClosed;
-        ShowDailyRewardBtn();
-        TextCoinObj?.SetActive(false);
-    }
-
-    public void HideRewardUI()
-    {
-        rewardUIBG?.SetActive(false);
-        rewardUI?.GetComponent<RewardUIController>()?.Close();
-        TextCoinObj?.SetActive(false);
-    }
-
-    protected override void OnDestroy() => RewardUIController.RewardUIClosed -= OnRewardUIClosed;
 }

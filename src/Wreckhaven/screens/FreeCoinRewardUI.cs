@@ -4,36 +4,24 @@ namespace Wreckhaven;
 
 /// <summary>The free-coin button: a batch of rewarded videos, each paying a few coins through the gift
 /// panel; when the batch is used up the button waits a day.</summary>
-public sealed class FreeCoinRewardUI : Behaviour
+public sealed class FreeCoinRewardUI : RewardButtonUI
 {
     public const string Active = "ACTIVE";
     public const string Waiting = "WAIT";
 
-    public GameObject? dailyRewardBtn;
     public UiText? dailyRewardBtnText;
     public UiText? dailyRewardBtnText1;
-    public GameObject? rewardUI;
-    public GameObject? rewardUIBG;
-    public Animator? dailyRewardAnimator;
     /// <summary>Whom the next rewarded video pays: 1 this button, 3 the watch-an-ad button, else the double-coin offer.</summary>
     public static int isFreeAd;
     public UiText? CountNumAds;
     public UiButton? FreeCoinBtn;
-    public GameObject? TextCoinObj;
     public UiText? textCoin;
 
     readonly RewardCountdown countdown = new();
-    string? lastTrigger;
 
-    static DailyRewardController1? Timer => DailyRewardController1.Instance;
+    protected override RewardTimer? Timer => DailyRewardController1.Instance;
 
     internal static void ResetStatics() => isFreeAd = 0;
-
-    protected override void Start()
-    {
-        TextCoinObj?.SetActive(false);
-        dailyRewardAnimator = dailyRewardBtn?.GetComponent<Animator>();
-    }
 
     protected override void Update()
     {
@@ -51,21 +39,6 @@ public sealed class FreeCoinRewardUI : Behaviour
         if (due && !ready) text = Waiting;
         HudText.Set(dailyRewardBtnText, text);
         HudText.Set(dailyRewardBtnText1, text);
-    }
-
-    void Trigger(string name)
-    {
-        if (ReferenceEquals(name, lastTrigger) || dailyRewardAnimator == null) return;
-        lastTrigger = name;
-        dailyRewardAnimator.SetTrigger(name);
-    }
-
-    public void ShowStartUI() => ShowDailyRewardBtn();
-
-    public void ShowDailyRewardBtn()
-    {
-        var timer = Timer;
-        if (timer != null && !timer.disable) dailyRewardBtn?.SetActive(true);
     }
 
     public void FreeCoinWatchAds()
@@ -103,28 +76,4 @@ public sealed class FreeCoinRewardUI : Behaviour
         var timer = Timer;
         ShowRewardUI(timer != null ? timer.DrawReward() : 0);
     }
-
-    public void ShowRewardUI(int rewardValue)
-    {
-        rewardUI?.SetActive(true);
-        rewardUIBG?.SetActive(true);
-        rewardUI?.GetComponent<RewardUIController>()?.Reward(rewardValue);
-        RewardUIController.RewardUIClosed += OnRewardUIClosed;
-    }
-
-    public void OnRewardUIClosed()
-    {
-        RewardUIController.RewardUIClosed -= OnRewardUIClosed;
-        ShowDailyRewardBtn();
-        TextCoinObj?.SetActive(false);
-    }
-
-    public void HideRewardUI()
-    {
-        rewardUIBG?.SetActive(false);
-        rewardUI?.GetComponent<RewardUIController>()?.Close();
-        TextCoinObj?.SetActive(false);
-    }
-
-    protected override void OnDestroy() => RewardUIController.RewardUIClosed -= OnRewardUIClosed;
 }

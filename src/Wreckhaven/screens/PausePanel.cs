@@ -4,7 +4,7 @@ namespace Wreckhaven;
 
 /// <summary>Opens and closes the pause panel for the pause and resume buttons (and Esc); the display
 /// freezes and restores time. A finished game has no pause: its end screen is up. Losing the window's
-/// focus pauses a game and mutes the sound until the window is back; the game waits for the player.</summary>
+/// focus pauses a game (the sound goes quiet meanwhile, see DesktopKeys); the game waits for the player.</summary>
 public sealed class PausePanel : Behaviour
 {
     public GUIManager? gui;
@@ -42,15 +42,12 @@ public sealed class PausePanel : Behaviour
         return end != null && end.GameObject.ActiveInHierarchy;
     }
 
-    protected override void OnDisable() => AudioListener.Muted = false;
-
     protected override void Update()
     {
         bool focus = Display.HasFocus;
         if (focus != hadFocus)
         {
             hadFocus = focus;
-            AudioListener.Muted = !focus;
             if (!focus) Open();
         }
         // Esc reaches here only when nothing above the game is open: it pauses.

@@ -98,4 +98,43 @@ public class KeysTests
         Esc();
         Assert.True(g.Find("PausePanel").ActiveSelf);
     }
+
+    [Fact]
+    public void Losing_the_focus_pauses_and_mutes_and_the_game_waits_for_resume()
+    {
+        using var rig = new VehicleRig(vehicle: null);
+        try
+        {
+            Display.HasFocus = false;
+            rig.Step();
+            Assert.True(rig.Game.Find("PausePanel").ActiveSelf);
+            Assert.Equal(0f, Time.TimeScale);
+            Assert.True(AudioListener.Muted);
+
+            Display.HasFocus = true;
+            rig.Step(3);
+            Assert.False(AudioListener.Muted);
+            Assert.True(rig.Game.Find("PausePanel").ActiveSelf);
+            rig.Game.Press("btnResume");
+            Assert.Equal(1f, Time.TimeScale);
+        }
+        finally { Display.HasFocus = true; }
+    }
+
+    [Fact]
+    public void Restart_in_the_pause_resets_the_game_and_lets_time_run()
+    {
+        using var rig = new VehicleRig(vehicle: null);
+        rig.Game.Input.Hold(Key.Space);
+        rig.Game.StepSeconds(0.3f);
+        rig.Game.Input.Release(Key.Space);
+        Assert.True(rig.StepUntil(() => BadLogic.playing, 60));
+        rig.Game.Press("btnPause");
+        rig.Game.Press("btnRestart");
+        rig.Step();
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(rig.Game.Find("PausePanel").ActiveSelf);
+        Assert.True(rig.Control.btnPlay!.ActiveSelf);
+        Assert.Contains("FromHere", Log.Texts(LogLevel.Plain));
+    }
 }

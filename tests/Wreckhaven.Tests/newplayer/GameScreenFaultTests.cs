@@ -164,3 +164,19 @@ public class GameScreenFaultTests
         Assert.True(m.Game.IsShown("riding 1"));
     }
 }
+
+/// <summary>The launch gauge's ring is round: nothing of it reaches the picture's edge, where it would be cut flat.</summary>
+public class GaugeRingTests
+{
+    [Fact]
+    public void TheRingAndItsOutlineStayInsideThePicture()
+    {
+        var img = UiArt.RingImage(UiArt.GaugeSize, UiArt.GaugeWidth, UiArt.Outline.WithAlpha(0.75f), UiArt.Outline);
+        int n = img.Width - 1;
+        for (int i = 0; i <= n; i++)
+            foreach (var (x, y) in new[] { (i, 0), (i, n), (0, i), (n, i) })
+                Assert.True(img.GetPixel(x, y).A == 0, $"the ring touches the picture's edge at ({x}, {y})");
+        // And it is there: the middle of the band on the right is painted.
+        Assert.True(img.GetPixel(n - 3 - (int)(UiArt.GaugeWidth / 2), n / 2).A > 200);
+    }
+}

@@ -56,6 +56,9 @@ public static class UiArt
 
     static readonly object gate = new();
 
+    internal const int GaugeSize = 380;
+    internal const float GaugeWidth = 34f;
+
     /// <summary>Paints every picture that is not in the library yet; safe to call again.</summary>
     public static void PaintAll()
     {
@@ -75,8 +78,8 @@ public static class UiArt
             RoundButton(RoundSecondary, 128, Secondary, true);
             RoundButton(RoundSecondaryPressed, 128, SecondaryPressed, false);
             RoundButton(RoundDisabled, 128, Disabled, false);
-            Ring(GaugeBack, 380, 34, Outline.WithAlpha(0.75f), Outline);
-            Ring(GaugeFill, 380, 34, Coin, null);
+            Ring(GaugeBack, GaugeSize, GaugeWidth, Outline.WithAlpha(0.75f), Outline);
+            Ring(GaugeFill, GaugeSize, GaugeWidth, Coin, null);
             Icons();
             var white = new PaintImage(8, 8);
             white.Clear(Color.White);
@@ -139,6 +142,10 @@ public static class UiArt
     }
 
     static void Ring(string name, int size, float width, Color fill, Color? outline)
+        => SpriteLibrary.Add(name, RingImage(size, width, fill, outline));
+
+    /// <summary>The gauge's ring picture (tests look at its pixels).</summary>
+    internal static PaintImage RingImage(int size, float width, Color fill, Color? outline)
     {
         var img = new PaintImage(size, size);
         var p = new Painter(img);
@@ -151,7 +158,7 @@ public static class UiArt
             p.StrokeCircle(center, radius, width + 2 * OutlineWidth, outline.Value);
         }
         p.StrokeCircle(center, radius, width, fill);
-        SpriteLibrary.Add(name, img);
+        return img;
     }
 
     // ---- icons: white shapes with the dark outline, 128 px ----
