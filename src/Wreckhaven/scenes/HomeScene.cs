@@ -104,7 +104,7 @@ public static class HomeScene
         PresentationBuilder.CreateSoundButton(options.SoundSlot, music, new Vector2(1f, 0.5f), new Vector2(-60f, 0f), 84f).GetComponent<UiRect>()!.Pivot = Center;
         var panelOption = options.Panel;
 
-        RewardsBuilder.Build(menu.Transform, root, coinHud.GameObject, txtCoin);
+        RewardsBuilder.Build(menu.Transform, root, coinHud.GameObject);
         RewardsBuilder.AddToMapPanel(panelMap.GameObject, txtCoin);
         ServicesBuilder.BuildMenu(root, controlObj, menu.GameObject, panelExit);
 

@@ -22,8 +22,9 @@ public static class RewardsBuilder
 {
     const float ButtonSize = 150f;
 
-    /// <summary>The two buttons go on the menu's panel; the gift panel over everything of the canvas.</summary>
-    public static RewardRefs Build(Transform menu, Transform canvas, GameObject coinHud, UiText txtCoin)
+    /// <summary>The two buttons go on the menu's panel; the gift panel over everything of the canvas; the coin
+    /// pop-up under the balance <paramref name="coinHud"/>.</summary>
+    public static RewardRefs Build(Transform menu, Transform canvas, GameObject coinHud)
     {
         RewardArt.PaintAll();
 
@@ -33,11 +34,6 @@ public static class RewardsBuilder
         var badge = Image("freeAdsBadge", btnFree.Transform, new Vector2(1, 1), new Vector2(-8, -8), new Vector2(64, 64), UiArt.Get(UiArt.RoundPrimary));
         badge.Rect!.Pivot = Center;
         var countNumAds = Label("CountNumAds", badge.Transform, "10", 34);
-
-        // While a reward is paid out, the balance glows.
-        var glow = Image("TextCoinObj", coinHud.Transform, new Vector2(0, 0.5f), new Vector2(56, 0), new Vector2(150, 150), RewardArt.Get(RewardArt.Glow));
-        glow.Rect!.Pivot = Center;
-        glow.GameObject.SetActive(false);
 
         var popup = BuildCoinPopup(coinHud.Transform);
 
@@ -54,12 +50,21 @@ public static class RewardsBuilder
         gift.Rect!.Pivot = Center;
         gift.Transform.LocalScale = new Vector2(0.32f, 0.32f);
         var congrats = Label("congratsText", b, "CONGRATULATIONS!", 96, color: UiArt.Coin);
-        congrats.Rect!.Place(new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(1400, 130), new Vector2(0.5f, 1));
+        congrats.Rect!.Place(new Vector2(0.5f, 1), new Vector2(0, -175), new Vector2(1400, 130), new Vector2(0.5f, 1));
         var reward = Ui.CreateRect("reward", b).Place(Center, new Vector2(0, 40), new Vector2(620, 220)).GameObject;
         var coinIcon = Icon("coinIcon", reward.Transform, new Vector2(0, 0.5f), new Vector2(90, 0), 160, UiArt.Get(UiArt.IconCoin)).GameObject;
         var rewardText = Label("rewardText", reward.Transform, "+0", 150, TextAlign.MiddleLeft, UiArt.Coin);
         rewardText.Rect!.Place(new Vector2(0, 0.5f), new Vector2(190, 0), new Vector2(430, 200), new Vector2(0, 0.5f));
         var btnClose = Round("btnCloseReward", b, new Vector2(1, 1), new Vector2(-110, -110), 130, MenuArt.Get(MenuArt.IconBack));
+
+        // While a reward is paid out the balance shows over the panel, so the player sees the coins land.
+        var payout = Image("TextCoinObj", canvas, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(360, 104), UiArt.Get(UiArt.Pill), sliced: true);
+        payout.Rect!.Pivot = new Vector2(0.5f, 1);
+        Icon("coinIcon", payout.Transform, new Vector2(0, 0.5f), new Vector2(56, 0), 84, UiArt.Get(UiArt.IconCoin));
+        var payoutCoin = Label("txtRewardCoin", payout.Transform, "0", 62, TextAlign.MiddleLeft);
+        payoutCoin.Rect!.Place(new Vector2(0, 0.5f), new Vector2(112, 0), new Vector2(230, 90), new Vector2(0, 0.5f));
+        var glow = payout.GameObject;
+        glow.SetActive(false);
 
         var rewardAnim = RealTimeAnimator(reward);
         rewardAnim.AddClip(new AnimClip("idle"));
@@ -95,8 +100,8 @@ public static class RewardsBuilder
         giftUi.dailyRewardBtnText = giftText;
         giftUi.rewardUI = panel;
         giftUi.rewardUIBG = backdrop.GameObject;
-        giftUi.txtCoin = txtCoin;
-        giftUi.TextCoinObj = glow.GameObject;
+        giftUi.txtCoin = payoutCoin;
+        giftUi.TextCoinObj = glow;
 
         var freeUi = owner.AddComponent<FreeCoinRewardUI>();
         freeUi.dailyRewardBtn = btnFree.GameObject;
@@ -106,8 +111,8 @@ public static class RewardsBuilder
         freeUi.rewardUIBG = backdrop.GameObject;
         freeUi.CountNumAds = countNumAds;
         freeUi.FreeCoinBtn = btnFree;
-        freeUi.TextCoinObj = glow.GameObject;
-        freeUi.textCoin = txtCoin;
+        freeUi.TextCoinObj = glow;
+        freeUi.textCoin = payoutCoin;
 
         btnGift.OnClick += giftUi.GrabDailyReward;
         btnFree.OnClick += freeUi.FreeCoinWatchAds;

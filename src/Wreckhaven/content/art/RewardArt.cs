@@ -11,7 +11,6 @@ public static class RewardArt
     public const string Sunburst = "reward.sunburst";
     public const string Burst = "reward.burst";
     public const string IconGift = "reward.icon.gift";
-    public const string Glow = "reward.glow";
 
     static readonly Color Red = Color.Hex("#D9342B");
     static readonly Color RedDark = Color.Hex("#A8231C");
@@ -28,7 +27,6 @@ public static class RewardArt
             SpriteLibrary.Add(IconGift, Box(128));
             SpriteLibrary.Add(Sunburst, Rays(512));
             SpriteLibrary.Add(Burst, Coins(512));
-            SpriteLibrary.Add(Glow, GlowDisc(128));
         }
     }
 
@@ -92,15 +90,6 @@ public static class RewardArt
             p.FillCircle(at, cr, UiArt.Coin, UiArt.CoinRim, MathF.Max(2f, cr * 0.25f));
             p.FillCircle(at - new Vector2(cr * 0.3f, cr * 0.3f), cr * 0.3f, Color.White.WithAlpha(0.5f));
         }
-        return img;
-    }
-
-    static PaintImage GlowDisc(int size)
-    {
-        var img = new PaintImage(size, size);
-        var p = new Painter(img);
-        var c = new Vector2(size / 2f, size / 2f);
-        for (int i = 6; i >= 1; i--) p.FillCircle(c, size / 2f * i / 6f, UiArt.Coin.WithAlpha(0.12f));
         return img;
     }
 }
