@@ -85,8 +85,11 @@ public static class NewPlayerBuilder
         // The vehicle step is over when the panel closes, by its close button or by a choice.
         Action vehicleStepOver = () => vehicleStepObj.SetActive(true);
         close.OnClick += vehicleStepOver;
-        foreach (var item in scenes.FindAll<ItemVehicleScript>())
-            if (item.btnSelect != null) item.btnSelect.OnClick += vehicleStepOver;
+        // The shop's cards sit in a hidden panel, out of reach of a search for active objects.
+        var shopContent = scenes.FindFirst<VehicleSelectManager>()?.content
+            ?? throw new InvalidOperationException("The guided game needs the vehicle shop.");
+        foreach (var card in shopContent.Children)
+            if (card.GameObject.GetComponent<ItemVehicleScript>()?.btnSelect is { } ride) ride.OnClick += vehicleStepOver;
         view.OnClick += guide.ViewClicked;
         // The start step comes when the player has seen the map and the camera heads back.
         done.OnClick += guide.StartTut;

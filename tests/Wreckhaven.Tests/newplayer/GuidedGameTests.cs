@@ -85,6 +85,23 @@ public class GuidedGameTests
         }
     }
 
+    [Theory]
+    [InlineData("btnSelect 0")]
+    [InlineData("btnSelect 1")]
+    public void ChoosingARideInTheShopEndsTheVehicleStep(string ride)
+    {
+        using var f = new GameFixture(withHost: false, firstGame: true);
+        Settings.SetInt(StoredKeys.Unlocked(VehicleNames.All[0])!, 1);
+        using var game = Boot();
+        game.Press("btnNextPose");
+        game.Press("btnVehicle");
+        game.StepRealSeconds(0.5f);
+        game.Press(ride);
+        game.StepRealSeconds(0.5f);
+        AssertArrows(game, "ArrowView");
+        game.Press("btnView");
+    }
+
     [Fact]
     public void ClosingTheGameBeforeStartRunsTheGuideAgain()
     {
