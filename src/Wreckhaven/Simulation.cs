@@ -123,11 +123,12 @@ public static class Simulation
             long ticks0 = physics.StepTicks, countdownTicks = -1, countdownSteps = 0;
             while (Time.GameTime - t0 < MaxGameSeconds)
             {
-                bool counting = rider!.dame;
+                bool counting = rider != null && rider.dame;
                 host.Step(1);
-                if (counting && !rider.dame) { countdownTicks = physics.StepTicks; countdownSteps = Time.StepCount; }
-                else if (rider.dame) countdownTicks = -1;
-                watch?.Invoke(host, rider);
+                bool countingNow = rider != null && rider.dame;
+                if (counting && !countingNow) { countdownTicks = physics.StepTicks; countdownSteps = Time.StepCount; }
+                else if (countingNow) countdownTicks = -1;
+                if (rider != null) watch?.Invoke(host, rider);
                 var now = vehicle != null ? control.vehiclesMovement?.playerMovenent : control.playerMovement;
                 // A game that ends without damage is reset: a fresh character replaces the old one.
                 if (!ReferenceEquals(now, rider) || !rider.IsAlive()) { concluded = true; scored = false; break; }

@@ -115,6 +115,8 @@ public static class PresentationBuilder
         music.UnlockMap = GameSounds.Get(SoundRecipes.Unlock);
         music.Bomb = GameSounds.Get(SoundRecipes.Explosion);
         music.ads = Sources(obj, 8);
+        // The jingles and interface sounds follow the options' music volume; hits and breaks the effects one.
+        foreach (var source in music.ads) source!.Channel = AudioChannel.Music;
         music.btns = new ButtonTwoSprite?[2];
         return music;
     }
