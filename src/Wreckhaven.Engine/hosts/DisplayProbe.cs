@@ -25,6 +25,9 @@ public static class DisplayProbe
         if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
             || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out closeFn))
             return null;
+        // Xlib's thread support must come before any other Xlib call: the window and the button reader
+        // (X11Buttons) talk to the server from two threads.
+        if (NativeLibrary.TryGetExport(x11, "XInitThreads", out var init)) InitThreads(init);
         IntPtr d = OpenDisplay(open);
         if (d == IntPtr.Zero) return $"No display found: cannot connect to the X display '{display}'.";
         held = d;
@@ -42,6 +45,8 @@ public static class DisplayProbe
     /// <summary>What to tell a player who has no display.</summary>
     public static string Advice =>
         "Run the game from a desktop session, or under a virtual screen: xvfb-run -a -s \"-screen 0 1280x720x24\" <the game's command>.";
+
+    static unsafe int InitThreads(IntPtr fn) => ((delegate* unmanaged[Cdecl]<int>)fn)();
 
     static unsafe IntPtr OpenDisplay(IntPtr fn) => ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)fn)(IntPtr.Zero);
     static unsafe void CloseDisplay(IntPtr fn, IntPtr d) => ((delegate* unmanaged[Cdecl]<IntPtr, int>)fn)(d);
