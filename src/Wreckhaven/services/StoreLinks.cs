@@ -17,11 +17,17 @@ public static class StoreLinks
         return ServiceSettings.Current.StoreAppPage + "?id=" + Uri.EscapeDataString(Uri.UnescapeDataString(id));
     }
 
+    /// <summary>Said when the computer has no way to open a web page, so the press does not seem lost.</summary>
+    public const string NoBrowser = "No web browser could be opened";
+
     public static bool Open(string? url)
     {
         if (string.IsNullOrEmpty(url)) return false;
         string target = ForDesktop(url);
-        if (Platform.IsOpenableUrl(target)) Log.Info("Opening " + target);
-        return Platform.OpenUrl(target);
+        bool openable = Platform.IsOpenableUrl(target);
+        if (openable) Log.Info("Opening " + target);
+        bool opened = Platform.OpenUrl(target);
+        if (!opened && openable && Engine.Engine.Current != null) Toaster_Manager.Instance.ShowToastMessage(NoBrowser);
+        return opened;
     }
 }

@@ -133,4 +133,19 @@ public class MenuServicesTests
         string appPage = s.StoreAppPage + "?id=" + s.PackageId;
         Assert.Equal(new[] { appPage, s.MoreGamesPage, StoreLinks.ForDesktop(s.QuitRatePage) }, links.Links);
     }
+
+    [Fact]
+    public void A_link_that_no_browser_opens_says_so()
+    {
+        var old = Platform.Launcher;
+        Platform.Launcher = _ => throw new System.ComponentModel.Win32Exception("no opener");
+        try
+        {
+            using var menu = new MenuRig();
+            menu.WaitForMenu();
+            menu.Game.Press("btnMoreGames");
+            Assert.Equal(StoreLinks.NoBrowser, Toaster_Manager.Instance.toastString);
+        }
+        finally { Platform.Launcher = old; }
+    }
 }
