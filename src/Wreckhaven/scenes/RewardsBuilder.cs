@@ -28,7 +28,8 @@ public static class RewardsBuilder
     {
         RewardArt.PaintAll();
 
-        var btnGift = RewardButton("btnGift", menu, new Vector2(160, 100), RewardArt.Get(RewardArt.IconGift), out var giftText);
+        // Far enough apart that the gift's label, swelling with its "activate" pulse, stays off the button below.
+        var btnGift = RewardButton("btnGift", menu, new Vector2(160, 130), RewardArt.Get(RewardArt.IconGift), out var giftText);
         var btnFree = RewardButton("btnFreeCoins", menu, new Vector2(160, -150), UiArt.Get(UiArt.IconVideo), out var freeText);
         // The videos left in the batch, on a badge at the button's corner.
         var badge = Image("freeAdsBadge", btnFree.Transform, new Vector2(1, 1), new Vector2(-8, -8), new Vector2(64, 64), UiArt.Get(UiArt.RoundPrimary));

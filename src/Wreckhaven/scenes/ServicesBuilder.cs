@@ -118,7 +118,8 @@ public static class ServicesBuilder
         body.Wrap = true;
         body.Rect!.Place(new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(1200, 420), new Vector2(0.5f, 1f));
         ok = Word("btnPrivacyOk", t, new Vector2(0.5f, 0f), new Vector2(-260, 90), new Vector2(400, 130), "OK", null);
-        policy = Word("btnPrivacyPolicy", t, new Vector2(0.5f, 0f), new Vector2(260, 90), new Vector2(480, 130), "PRIVACY POLICY", null, secondary: true);
+        // Wide enough for its two words with room at the ends.
+        policy = Word("btnPrivacyPolicy", t, new Vector2(0.5f, 0f), new Vector2(290, 90), new Vector2(560, 130), "PRIVACY POLICY", null, secondary: true);
         panel.AddComponent<Closable>();
         Pop(panel, "privacyBox", "privacyBackdrop", 0.7f);
         panel.SetActive(false);
