@@ -159,6 +159,7 @@ public static class HudBuilder
         pauseRoot.SetActive(false);
         // Options open over the pause panel.
         var options = OptionsPanelBuilder.Build(top);
+        options.Panel.AddComponent<CoversPanel>().under = pauseBox.GameObject;
 
         var loading = Image("loadingpan", top, Center, Vector2.Zero, Vector2.Zero, UiArt.Backdrop);
         loading.Rect!.Stretch();
