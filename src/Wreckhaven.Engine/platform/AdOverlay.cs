@@ -221,6 +221,7 @@ internal sealed class AdOverlay : IClosable
 
     static bool CoversControl(Engine engine, RectF r)
     {
+        if (UiKeepClear.Overlaps(engine, r)) return true;
         // A grid of points over the strip: a button or press handler under any of them is covered.
         for (int row = 0; row < 3; row++)
         {
@@ -271,6 +272,8 @@ internal sealed class AdOverlay : IClosable
         title = Label("adTitle", b, "", 76, Color.White, look);
         title.Rect!.Place(new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(900, 90), new Vector2(0.5f, 0));
         priceIcon = Ui.CreateImage("adCoin", b, new Vector2(0.5f, 0), new Vector2(-70, 100), new Vector2(64, 64), look?.CoinIcon);
+        // Centred on the price's middle line, clear of the title above.
+        priceIcon.Rect!.Pivot = new Vector2(0.5f, 0.5f);
         priceIcon.PreserveAspect = true;
         priceIcon.RaycastTarget = false;
         price = Label("adPrice", b, "", 56, new Color(255, 201, 51), look);

@@ -52,10 +52,13 @@ public static class HudBuilder
     public const float ResultsHold = 1f;
 
     /// <summary>The mission panel in play: on the left under the pause button, clear of the figure (the
-    /// middle of the view) and of the launch controls; at the end it moves to sit centred under the results.</summary>
+    /// middle of the view) and of the launch controls; at the end it moves, a little smaller, to the bottom
+    /// right corner under the results, clear of the launch code on the left and the banner in the middle.</summary>
     static readonly Vector2 MissionPlace = new(40f, -200f);
     static readonly Vector2 MissionSize = new(720f, 190f);
-    static readonly Vector2 MissionEndDrop = new(960f - 40f - 360f, -860f + 200f);
+    const float MissionEndScale = 0.8f;
+    static readonly Vector2 MissionEndDrop = new(1920f - 40f - MissionSize.X * MissionEndScale - MissionPlace.X,
+        -(1080f - 30f - MissionSize.Y * MissionEndScale) - MissionPlace.Y);
 
     /// <summary>The pause panel's canvas: over the display (10) and the overview's canvas (12).</summary>
     public const int PauseSortingOrder = 20;
@@ -96,7 +99,8 @@ public static class HudBuilder
         progressBar.FillAmount = 0f;
         progressBar.RaycastTarget = false;
 
-        var btnEject = WordButton("btnEject", root, BottomRight, new Vector2(-460, 60), new Vector2(260, 120), "EJECT", UiArt.IconEject, secondary: false);
+        // Above the banner's strip, so the banner stays at the bottom and off the score during a ride.
+        var btnEject = WordButton("btnEject", root, BottomRight, new Vector2(-460, 100), new Vector2(260, 120), "EJECT", UiArt.IconEject, secondary: false);
         btnEject.GameObject.SetActive(false);
 
         var txtCountdown = Label("txtCountdown", root, "", 260);
@@ -121,6 +125,7 @@ public static class HudBuilder
 
         var txtScore = Label("txtScore", root, "0", 110);
         txtScore.Rect!.Place(Top, new Vector2(0, -24), new Vector2(800, 130));
+        txtScore.GameObject.AddComponent<UiKeepClear>();
         var lblBest = Label("lblBest", root, "BEST", 44, TextAlign.MiddleRight, Muted);
         lblBest.Rect!.Place(Top, new Vector2(-16, -166), new Vector2(240, 56), new Vector2(1, 1));
         var txtBestScore = Label("txtBestScore", root, "0", 44, TextAlign.MiddleLeft);
@@ -154,6 +159,7 @@ public static class HudBuilder
         pauseRoot.SetActive(false);
         // Options open over the pause panel.
         var options = OptionsPanelBuilder.Build(top);
+        options.Panel.AddComponent<CoversPanel>().under = pauseBox.GameObject;
 
         var loading = Image("loadingpan", top, Center, Vector2.Zero, Vector2.Zero, UiArt.Backdrop);
         loading.Rect!.Stretch();
@@ -301,6 +307,8 @@ public static class HudBuilder
         box.RaycastTarget = false;
         var go = box.GameObject;
         go.AddComponent<UiGroup>();
+        // The banner keeps off its progress and reward, which the end screen shows at the bottom.
+        go.AddComponent<UiKeepClear>();
 
         var ingame = Ui.CreateRect("ingame", go.Transform).Stretch().GameObject;
         Label("lblNewMission", ingame.Transform, "NEW MISSION", 36, TextAlign.MiddleLeft, UiArt.Primary)
@@ -340,7 +348,7 @@ public static class HudBuilder
         // At the end of a game the panel sits under the results and pops in there.
         anim.AddClip(new AnimClip("showend")
             .AddOffset(0f, MissionEndDrop)
-            .AddScale(0f, 0.8f).AddScale(0.16f, 1.05f, Ease.OutQuad).AddScale(0.25f, 1f, Ease.InOutQuad)
+            .AddScale(0f, 0.8f * MissionEndScale).AddScale(0.16f, 1.05f * MissionEndScale, Ease.OutQuad).AddScale(0.25f, MissionEndScale, Ease.InOutQuad)
             .AddAlpha(0f, 0f).AddAlpha(0.16f, 1f));
         anim.AddTransition(Animator.AnyState, "show").OnTrigger("show");
         anim.AddTransition(Animator.AnyState, "hide").OnTrigger("hide");

@@ -177,6 +177,7 @@ public static class MainScene
         arrowSprite.Tint = new Color(255, 255, 255, 200);
         arrowSprite.SortingOrder = 60;
 
+        obj.AddComponent<LaunchMarkerLooks>().pictures = obj.GetComponentsInChildren<SpriteRenderer>();
         var marker = obj.AddComponent<DirectionAddForce>();
         marker.posEnd = end.Transform;
         marker.PosStart = start.Transform;

@@ -171,6 +171,8 @@ public sealed class GUIManager : Behaviour
             overlay.StartCoroutine(overlay.Loading(overlay.objref));
         }
         else Time.TimeScale = 0f;
+        // The game is over: nothing is left to eject from, and the results would show it greyed beneath.
+        hideButtonEject();
         showEndGame();
         missionControl?.ShowMissioEndgame();
         if (fireWork.IsAlive()) fireWork!._Play();
