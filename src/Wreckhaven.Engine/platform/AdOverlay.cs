@@ -221,6 +221,7 @@ internal sealed class AdOverlay : IClosable
 
     static bool CoversControl(Engine engine, RectF r)
     {
+        if (UiKeepClear.Overlaps(engine, r)) return true;
         // A grid of points over the strip: a button or press handler under any of them is covered.
         for (int row = 0; row < 3; row++)
         {

@@ -49,8 +49,9 @@ public sealed class ReplayUi
         ui.follow = ReplayArt.Get(ReplayArt.Follow);
         ui.free = ReplayArt.Get(ReplayArt.Free);
 
-        // Top strip: title, code and copy, close.
-        var top = Widgets.Image("replayTop", root, new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(1880, 120), UiArt.Get(UiArt.Panel), sliced: true, catchesPointer: true);
+        // Top strip: title, code and copy, close. It sits below the banner's top place, where the banner
+        // goes while the controls below fill the bottom edge.
+        var top = Widgets.Image("replayTop", root, new Vector2(0.5f, 1), new Vector2(0, -104), new Vector2(1880, 120), UiArt.Get(UiArt.Panel), sliced: true, catchesPointer: true);
         top.Rect!.Pivot = new Vector2(0.5f, 1);
         Widgets.Label("lblReplay", top.Transform, "REPLAY", 60, TextAlign.MiddleLeft).Rect!.Place(new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(400, 100), new Vector2(0, 0.5f));
         ui.codeLabel = Widgets.Label("lblReplayCode", top.Transform, "", 46, TextAlign.MiddleRight, UiArt.Coin);

@@ -125,6 +125,7 @@ public static class HudBuilder
 
         var txtScore = Label("txtScore", root, "0", 110);
         txtScore.Rect!.Place(Top, new Vector2(0, -24), new Vector2(800, 130));
+        txtScore.GameObject.AddComponent<UiKeepClear>();
         var lblBest = Label("lblBest", root, "BEST", 44, TextAlign.MiddleRight, Muted);
         lblBest.Rect!.Place(Top, new Vector2(-16, -166), new Vector2(240, 56), new Vector2(1, 1));
         var txtBestScore = Label("txtBestScore", root, "0", 44, TextAlign.MiddleLeft);
@@ -158,6 +159,7 @@ public static class HudBuilder
         pauseRoot.SetActive(false);
         // Options open over the pause panel.
         var options = OptionsPanelBuilder.Build(top);
+        options.Panel.AddComponent<CoversPanel>().under = pauseBox.GameObject;
 
         var loading = Image("loadingpan", top, Center, Vector2.Zero, Vector2.Zero, UiArt.Backdrop);
         loading.Rect!.Stretch();
@@ -305,6 +307,8 @@ public static class HudBuilder
         box.RaycastTarget = false;
         var go = box.GameObject;
         go.AddComponent<UiGroup>();
+        // The banner keeps off its progress and reward, which the end screen shows at the bottom.
+        go.AddComponent<UiKeepClear>();
 
         var ingame = Ui.CreateRect("ingame", go.Transform).Stretch().GameObject;
         Label("lblNewMission", ingame.Transform, "NEW MISSION", 36, TextAlign.MiddleLeft, UiArt.Primary)
