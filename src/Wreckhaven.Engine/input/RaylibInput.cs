@@ -27,11 +27,11 @@ internal sealed class RaylibInput : IInputSource, IDisposable
     readonly List<char> typed = new(32);
     readonly bool[] stick = new bool[4];
 
-    // Edges the X server reported that the polls have not (yet) shown, with the frame they came in.
+    // The X server's own button edges, when it has XInput2.
     readonly X11Buttons? raw;
     readonly List<bool> rawNew = new(16);
-    readonly List<(bool Down, long Frame)> rawPending = new(16);
-    readonly List<(bool Down, long Frame)> polledPending = new(16);
+    readonly List<bool> polledNow = new(16);
+    readonly MissedClicks missed = new();
     long frame;
 
     public RaylibInput(RaylibHost host)
@@ -99,45 +99,21 @@ internal sealed class RaylibInput : IInputSource, IDisposable
         stick[3] = y > (stick[3] ? StickOff : StickOn);
     }
 
-    /// <summary>Pairs the X server's own edges with what the polls saw, either of which may come a frame
-    /// before the other; a press and release that the polls still have not shown two frames later become a
-    /// click. The wait keeps an edge that both report from counting twice.</summary>
+    /// <summary>Adds the clicks that only the X server's own events saw (see <see cref="MissedClicks"/>).</summary>
     void AddMissedClicks()
     {
         if (raw == null) return;
         rawNew.Clear();
         raw.Drain(rawNew);
-        // Presses on other windows are not ours.
-        if (!Raylib.IsWindowFocused()) { rawPending.Clear(); polledPending.Clear(); return; }
-        for (int i = 0; i < rawNew.Count; i++) rawPending.Add((rawNew[i], frame));
+        if (!Raylib.IsWindowFocused()) { missed.Clear(); return; }
+        polledNow.Clear();
         for (int i = 0; i < edges.Count; i++)
-            if (edges[i].Index < 0) polledPending.Add((edges[i].Down, frame));
-        for (int j = 0; j < rawPending.Count; j++)
+            if (edges[i].Index < 0) polledNow.Add(edges[i].Down);
+        for (int n = missed.Frame(frame, rawNew, polledNow, pointerHeld); n > 0; n--)
         {
-            int k = 0;
-            while (k < polledPending.Count && polledPending[k].Down != rawPending[j].Down) k++;
-            if (k == polledPending.Count) continue;
-            polledPending.RemoveAt(k);
-            rawPending.RemoveAt(j);
-            j--;
-        }
-        for (int j = 0; j + 1 < rawPending.Count; j++)
-        {
-            if (!rawPending[j].Down || rawPending[j + 1].Down || rawPending[j + 1].Frame > frame - 2 || pointerHeld) continue;
             edges.Add((-1, true));
             edges.Add((-1, false));
-            rawPending.RemoveRange(j, 2);
-            j--;
         }
-        // Anything unmatched for longer is noise (a press that began on another window).
-        Expire(rawPending, frame - 4);
-        Expire(polledPending, frame - 4);
-    }
-
-    static void Expire(List<(bool Down, long Frame)> list, long before)
-    {
-        for (int i = list.Count - 1; i >= 0; i--)
-            if (list[i].Frame < before) list.RemoveAt(i);
     }
 
     public void Dispose() => raw?.Dispose();

@@ -134,7 +134,6 @@ public sealed class CameraFollow : Behaviour
             if (ahead.Length() > reach) ahead *= reach / ahead.Length();
             goal += ahead;
         }
-        want = MathF.Min(want, BaseSize * MaxWiden);
         if (UseBounds)
         {
             float aspect = ViewCamera!.Aspect > 0f ? ViewCamera.Aspect : 16f / 9f;
@@ -147,6 +146,7 @@ public sealed class CameraFollow : Behaviour
         return goal;
     }
 
+    /// <summary>Critically damped spring: follows hard moves without overshoot or lag that grows with speed.</summary>
     static float SmoothScalar(float current, float goal, ref float velocity, float smoothTime, float dt)
     {
         if (dt <= 0f) return current;
@@ -161,15 +161,10 @@ public sealed class CameraFollow : Behaviour
 
     Vector2 SmoothDamp(Vector2 current, Vector2 goal, float dt)
     {
-        if (dt <= 0f) return current;
-        // Critically damped spring: follows hard moves without overshoot or lag that grows with speed.
-        float omega = 2f / MathF.Max(0.0001f, SmoothTime);
-        float x = omega * dt;
-        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        Vector2 change = current - goal;
-        Vector2 temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * exp;
-        return goal + (change + temp) * exp;
+        float vx = velocity.X, vy = velocity.Y;
+        var p = new Vector2(SmoothScalar(current.X, goal.X, ref vx, SmoothTime, dt), SmoothScalar(current.Y, goal.Y, ref vy, SmoothTime, dt));
+        velocity = new Vector2(vx, vy);
+        return p;
     }
 
     void Place(Vector2 p, bool snap)

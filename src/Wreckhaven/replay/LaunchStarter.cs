@@ -29,7 +29,7 @@ public static class LaunchStarter
     {
         if (StartCode is not { } code) return false;
         StartCode = null;
-        return Play(code);
+        return PlayOwned(code);
     }
 
     static (uint, uint, uint, uint)? rngAtLoad;
@@ -100,8 +100,28 @@ public static class LaunchStarter
     public static bool PlayCode(string text)
     {
         if (!LaunchCode.TryParse(text, out var code, out var error)) { LastError = error; return false; }
+        return PlayOwned(code);
+    }
+
+    /// <summary>A code the player types plays only what the player owns: it is no way round the shop.</summary>
+    static bool PlayOwned(LaunchCode code)
+    {
+        var problem = Check(code) ?? CheckOwned(code);
+        if (problem != null) { LastError = problem; return false; }
         return Play(code);
     }
+
+    /// <summary>Null when the code's map and vehicle are unlocked on this store.</summary>
+    public static string? CheckOwned(LaunchCode code)
+    {
+        var map = MapCatalogue.Find(code.Map);
+        if (map != null && !Owned(map.Name)) return $"This launch code is for {map.Name}, which you have not unlocked yet.";
+        if (code.HasVehicle && !Owned(VehicleNames.All[code.Vehicle]))
+            return $"This launch code rides the {VehicleNames.All[code.Vehicle]}, which you have not bought yet.";
+        return null;
+    }
+
+    static bool Owned(string name) => Settings.GetInt(StoredKeys.Unlocked(name)!, 0) != 0;
 
     public static bool Play(LaunchCode code)
     {

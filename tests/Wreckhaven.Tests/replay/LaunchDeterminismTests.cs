@@ -80,9 +80,20 @@ public class LaunchDeterminismTests
             Assert.Equal(eject, LaunchStarter.Current!.Value.EjectFrame > 0);
             Assert.True(byHand.Total > 0);
 
-            // The same code typed in later in the same run, after a whole game of history.
+            // The same code typed in later in the same run, after a whole game of history, by a player who
+            // owns what it names (a typed code plays nothing the shop has not sold).
             Time.TimeScale = 1f;
             BadLogic.pause = false;
+            var parsed = LaunchStarter.Current!.Value;
+            string? refused = LaunchStarter.CheckOwned(parsed);
+            if (refused != null)
+            {
+                Assert.False(LaunchStarter.PlayCode(code));
+                Assert.Equal(refused, LaunchStarter.LastError);
+                Settings.SetInt(StoredKeys.Unlocked(MapCatalogue.Find(map)!.Name)!, 1);
+                if (vehicle != null) Settings.SetInt(StoredKeys.Unlocked(vehicle)!, 1);
+            }
+            Assert.Null(LaunchStarter.CheckOwned(parsed));
             Assert.True(LaunchStarter.PlayCode(code), LaunchStarter.LastError);
             game.Step(1);
             again = WatchToTheEnd(game);
