@@ -590,9 +590,7 @@ public static class HomeScene
     static GameObject BuildExitPanel(Transform root, out UiButton btnYes, out UiButton btnNo)
     {
         var panel = Ui.CreateRect("panelExit", root).Stretch().GameObject;
-        Backdrop("exitBackdrop", panel.Transform, 0.6f);
-        var box = Image("exitBox", panel.Transform, Center, Vector2.Zero, new Vector2(940, 480), UiArt.Get(UiArt.Panel), sliced: true, catchesPointer: true);
-        box.Rect!.Pivot = Center;
+        var box = DialogBox(panel.Transform, "exitBackdrop", "exitBox", new Vector2(940, 480), 0.6f);
         Label("lblExit", box.Transform, "QUIT THE GAME?", 80).Rect!.Place(new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(860, 120), new Vector2(0.5f, 1f));
         btnYes = Word("exitYes", box.Transform, new Vector2(0.5f, 0f), new Vector2(-200, 110), new Vector2(330, 130), "YES", MenuArt.Get(MenuArt.IconExit));
         btnNo = Word("exitNo", box.Transform, new Vector2(0.5f, 0f), new Vector2(200, 110), new Vector2(330, 130), "NO", MenuArt.Get(MenuArt.IconBack), secondary: true);

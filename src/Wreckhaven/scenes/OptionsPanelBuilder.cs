@@ -34,11 +34,9 @@ public static class OptionsPanelBuilder
         UiArt.PaintAll();
         MenuArt.PaintAll();
         var panel = Ui.CreateRect("panelOption", root).Stretch().GameObject;
-        Backdrop("optionBackdrop", panel.Transform, 0.6f);
         int rightRows = Math.Max(6, Switches.Count);
         float height = -Top + rightRows * RowHeight + 50f;
-        var box = Image("optionBox", panel.Transform, Center, Vector2.Zero, new Vector2(1720, height), UiArt.Get(UiArt.Panel), sliced: true, catchesPointer: true);
-        box.Rect!.Pivot = Center;
+        var box = DialogBox(panel.Transform, "optionBackdrop", "optionBox", new Vector2(1720, height), 0.6f);
         var t = box.Transform;
         Label("lblOptions", t, "OPTIONS", 80).Rect!.Place(new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(800, 110), new Vector2(0.5f, 1f));
         var btnClose = Round("btnCloseOption", t, new Vector2(1f, 1f), new Vector2(-80, -80), 110, MenuArt.Get(MenuArt.IconBack));

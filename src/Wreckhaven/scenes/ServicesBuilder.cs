@@ -88,9 +88,7 @@ public static class ServicesBuilder
     static GameObject BuildRatingPanel(Transform root, out UiButton rate, out UiButton later)
     {
         var panel = Ui.CreateRect("panelRating", root).Stretch().GameObject;
-        Backdrop("ratingBackdrop", panel.Transform, 0.6f);
-        var box = Image("ratingBox", panel.Transform, Center, Vector2.Zero, new Vector2(1000, 600), UiArt.Get(UiArt.Panel), sliced: true, catchesPointer: true);
-        box.Rect!.Pivot = Center;
+        var box = DialogBox(panel.Transform, "ratingBackdrop", "ratingBox", new Vector2(1000, 600), 0.6f);
         var t = box.Transform;
         for (int i = 0; i < 5; i++)
             Icon("star" + i, t, new Vector2(0.5f, 1f), new Vector2((i - 2) * 120, -90), 110, ServiceArt.Get(ServiceArt.Star));
@@ -109,9 +107,7 @@ public static class ServicesBuilder
     static GameObject BuildPrivacyPanel(Transform root, out UiButton ok, out UiButton policy)
     {
         var panel = Ui.CreateRect("panelPrivacy", root).Stretch().GameObject;
-        Backdrop("privacyBackdrop", panel.Transform, 0.7f);
-        var box = Image("privacyBox", panel.Transform, Center, Vector2.Zero, new Vector2(1360, 800), UiArt.Get(UiArt.Panel), sliced: true, catchesPointer: true);
-        box.Rect!.Pivot = Center;
+        var box = DialogBox(panel.Transform, "privacyBackdrop", "privacyBox", new Vector2(1360, 800), 0.7f);
         var t = box.Transform;
         Label("lblPrivacy", t, "YOUR PRIVACY", 76).Rect!.Place(new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(1200, 100), new Vector2(0.5f, 1f));
         var body = Label("txtPrivacy", t, PrivacyText, 40, TextAlign.TopLeft);

@@ -83,6 +83,16 @@ internal static class Widgets
         return img;
     }
 
+    /// <summary>A dialog's frame: the dimmed backdrop and, centred over it, the sliced panel box that holds
+    /// its content.</summary>
+    public static UiImage DialogBox(Transform parent, string backdrop, string box, Vector2 size, float backdropAlpha)
+    {
+        Backdrop(backdrop, parent, backdropAlpha);
+        var img = Image(box, parent, Center, Vector2.Zero, size, UiArt.Get(UiArt.Panel), sliced: true, catchesPointer: true);
+        img.Rect!.Pivot = Center;
+        return img;
+    }
+
     /// <summary>An animator on real time: the menu keeps moving while the opening sequence holds time still.</summary>
     public static Animator RealTimeAnimator(GameObject on)
     {

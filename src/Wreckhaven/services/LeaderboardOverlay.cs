@@ -85,9 +85,7 @@ public sealed class LeaderboardOverlay : Behaviour
         var canvas = Ui.CreateCanvas("LeaderboardUI", sortingOrder: 60, matchWidthOrHeight: 0.5f);
         var go = canvas.GameObject;
         var root = canvas.Transform;
-        Backdrop("boardBackdrop", root, 0.6f);
-        var box = Image("boardBox", root, Center, Vector2.Zero, new Vector2(1240, 900), UiArt.Get(UiArt.Panel), sliced: true, catchesPointer: true);
-        box.Rect!.Pivot = Center;
+        var box = DialogBox(root, "boardBackdrop", "boardBox", new Vector2(1240, 900), 0.6f);
         var t = box.Transform;
         Label("lblBoard", t, Title, 76).Rect!.Place(new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(1000, 100), new Vector2(0.5f, 1f));
         var player = Label("txtBoardPlayer", t, "", 38, color: Color.Hex("#AEB6C8"));

@@ -52,9 +52,7 @@ public sealed class NameDialog : Behaviour
         UiArt.PaintAll();
         var canvas = Ui.CreateCanvas("NameDialogUI", sortingOrder: 70, matchWidthOrHeight: 0.5f);
         var root = canvas.Transform;
-        Backdrop("nameBackdrop", root, 0.6f);
-        var box = Image("nameBox", root, Center, Vector2.Zero, new Vector2(1040, 560), UiArt.Get(UiArt.Panel), sliced: true, catchesPointer: true);
-        box.Rect!.Pivot = Center;
+        var box = DialogBox(root, "nameBackdrop", "nameBox", new Vector2(1040, 560), 0.6f);
         var t = box.Transform;
         Label("lblName", t, Title, 76).Rect!.Place(new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(960, 100), new Vector2(0.5f, 1f));
         var hint = Label("txtNameHint", t, Hint, 36, color: Color.Hex("#AEB6C8"));
