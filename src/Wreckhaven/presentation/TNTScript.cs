@@ -29,7 +29,19 @@ public sealed class TNTScript : Behaviour
             effect!.Transform.Position = Transform.Position;
             effect.Play();
         }
+        var rider = GetComponent<Collider>()?.Body;
         GameObject.SetActive(false);
+        // A crate riding on a vehicle's part is that part's only shape: left behind, the part would be a body that
+        // touches nothing and falls through the world, so it goes with its crate.
+        if (rider != null && rider.GameObject != GameObject && !HasShapeLeft(rider)) rider.GameObject.SetActive(false);
+    }
+
+    static bool HasShapeLeft(RigidBody body)
+    {
+        var shapes = body.Colliders;
+        for (int i = 0; i < shapes.Count; i++)
+            if (shapes[i].IsAlive() && shapes[i].GameObject.ActiveInHierarchy) return true;
+        return false;
     }
 
     protected override void OnDestroy()

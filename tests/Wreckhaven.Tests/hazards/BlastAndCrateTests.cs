@@ -172,4 +172,29 @@ public class BlastAndCrateTests
             Assert.False(effect.IsAlive());
         }
     }
+
+    [Fact]
+    public void A_part_whose_only_shape_is_its_crate_goes_with_the_crate_instead_of_falling_through_the_ground()
+    {
+        GameObject part = null!;
+        TNTScript crate = null!;
+        var rig = new HazardRig(() =>
+        {
+            HazardRig.Ground();
+            part = new GameObject("crate 1");
+            part.Transform.Position = new Vector2(0f, 0.3f);
+            part.AddComponent<RigidBody>().Mass = 15f;
+            crate = HazardTemplates.BuildCrate(part.Transform, 0.48f, BreakForce, HazardRig.Tuning, ownBody: false).GetComponent<TNTScript>()!;
+        });
+        using (rig)
+        {
+            rig.Step(5);
+            crate.playEffect();
+            rig.StepGameSeconds(2f);
+
+            Assert.True(crate.effect!.Played);
+            Assert.False(part.ActiveInHierarchy && part.Transform.Position.Y < 0f, $"the part fell to {part.Transform.Position.Y:0.0} m");
+            Assert.True(rig.Host.Engine.Physics.FastestBodySpeed() < 1f);
+        }
+    }
 }

@@ -9,15 +9,6 @@ public class GuidedGameTests
 {
     static readonly string[] Arrows = { "ArrowPose", "ArrowVechile", "ArrowView", "ArrowPlay" };
 
-    static GameHarness Boot()
-    {
-        var game = new GameHarness();
-        MainScene.Register(game.Engine);
-        game.Engine.Scenes.LoadNow(MainScene.Name);
-        game.Step(2);
-        return game;
-    }
-
     static void AssertArrows(GameHarness game, string? shown)
     {
         foreach (var a in Arrows) Assert.True(game.IsShown(a) == (a == shown), $"{a} shown: {game.IsShown(a)}, expected only {shown ?? "none"}");
@@ -32,7 +23,7 @@ public class GuidedGameTests
     public void ANewPlayerIsWalkedFromPoseToVehicleToViewToStartAndNeverAgain()
     {
         using var f = new GameFixture(withHost: false, firstGame: true);
-        using (var game = Boot())
+        using (var game = GameSceneBoot.Start())
         {
             AssertArrows(game, "ArrowPose");
             AssertRefused(game, "btnVehicle", "btnView");
@@ -92,7 +83,7 @@ public class GuidedGameTests
     {
         using var f = new GameFixture(withHost: false, firstGame: true);
         Settings.SetInt(StoredKeys.Unlocked(VehicleNames.All[0])!, 1);
-        using var game = Boot();
+        using var game = GameSceneBoot.Start();
         game.Press("btnNextPose");
         game.Press("btnVehicle");
         game.StepRealSeconds(0.5f);
@@ -106,7 +97,7 @@ public class GuidedGameTests
     public void ClosingTheGameBeforeStartRunsTheGuideAgain()
     {
         using var f = new GameFixture(onDisk: true, withHost: false, firstGame: true);
-        using (var game = Boot())
+        using (var game = GameSceneBoot.Start())
         {
             game.Press("btnNextPose");
             game.Press("btnVehicle");
@@ -114,7 +105,7 @@ public class GuidedGameTests
         }
         f.ReopenStore();
         GameReset.ResetAll();
-        using (var again = Boot())
+        using (var again = GameSceneBoot.Start())
         {
             AssertArrows(again, "ArrowPose");
             AssertRefused(again, "btnVehicle", "btnView");
@@ -125,7 +116,7 @@ public class GuidedGameTests
     public void AReturningPlayerSeesNoGuide()
     {
         using var f = new GameFixture(withHost: false);
-        using var game = Boot();
+        using var game = GameSceneBoot.Start();
         AssertArrows(game, null);
         game.Press("btnView");
         Assert.True(game.StepUntil(() => game.IsShown("btnDone"), 60 * 10));

@@ -8,15 +8,6 @@ namespace Wreckhaven.Tests.NewPlayer;
 /// player turns the switch off.</summary>
 public class KeepSetupTests
 {
-    static GameHarness Boot()
-    {
-        var game = new GameHarness();
-        MainScene.Register(game.Engine);
-        game.Engine.Scenes.LoadNow(MainScene.Name);
-        game.Step(2);
-        return game;
-    }
-
     static PlayerControlManager Control => PlayerControlManager.Instance!;
 
     static void PlayAgain(GameHarness game)
@@ -30,7 +21,7 @@ public class KeepSetupTests
     public void ThePoseOnFootComesBackOnPlayAgainAndAfterARestart()
     {
         using var f = new GameFixture(onDisk: true, withHost: false);
-        using (var game = Boot())
+        using (var game = GameSceneBoot.Start())
         {
             game.Press("btnNextPose");
             game.Press("btnNextPose");
@@ -41,7 +32,7 @@ public class KeepSetupTests
         }
         f.ReopenStore();
         GameReset.ResetAll();
-        using (var again = Boot())
+        using (var again = GameSceneBoot.Start())
         {
             Assert.False(Control.isVehicles);
             Assert.Equal(2, Control.currentIndexPose);
@@ -53,7 +44,7 @@ public class KeepSetupTests
     {
         using var f = new GameFixture(onDisk: true, withHost: false);
         Settings.SetInt(StoredKeys.Unlocked("SUPER CART")!, 1);
-        using (var game = Boot())
+        using (var game = GameSceneBoot.Start())
         {
             Assert.True(VehiclesManager.SelectByName("SUPER CART"));
             game.Step(2);
@@ -78,7 +69,7 @@ public class KeepSetupTests
         using var f = new GameFixture(withHost: false);
         Settings.SetInt(StoredKeys.Unlocked("SUPER CART")!, 1);
         Settings.SetInt(SetupKeeper.KeepKey, 0);
-        using var game = Boot();
+        using var game = GameSceneBoot.Start();
         game.Press("btnNextPose");
         PlayAgain(game);
         Assert.Equal(0, Control.currentIndexPose);

@@ -14,15 +14,6 @@ public class SkinTests
         "legA", "legB", "legC", "legD", "footA", "footB",
     };
 
-    static GameHarness Boot()
-    {
-        var game = new GameHarness();
-        MainScene.Register(game.Engine);
-        game.Engine.Scenes.LoadNow(MainScene.Name);
-        game.Step(2);
-        return game;
-    }
-
     static void AssertDressedIn(int skin)
     {
         var figure = PlayerControlManager.Instance!.playerMovement!.Transform;
@@ -38,7 +29,7 @@ public class SkinTests
     public void TheChosenSkinShowsOnEveryPartFromTheNextFrame()
     {
         using var f = new GameFixture(withHost: false);
-        using var game = Boot();
+        using var game = GameSceneBoot.Start();
         AssertDressedIn(0);
         foreach (int k in new[] { 7, 23, 0 })
         {
@@ -57,7 +48,7 @@ public class SkinTests
     public void OnlyPlayAgainDrawsANewSkinAndTheMenuKeepsIt()
     {
         using var f = new GameFixture(withHost: false, seed: 3);
-        using var game = Boot();
+        using var game = GameSceneBoot.Start();
         game.Input.Tap(Key.R);
         game.Press("btnNextPose");
         game.Step(30);
