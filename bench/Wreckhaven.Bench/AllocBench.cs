@@ -11,9 +11,7 @@ public static class AllocBench
 
     public static int Run(string[] args)
     {
-        Log.Sink = null;
-        PaintImage.SkipPixels = true;
-        GameSounds.Silent = true;
+        Headless.Quiet();
         var maps = MapCatalogue.Default;
         // Warm: every case once with each setting, so first-use work (JIT, pools, painting) is not counted.
         foreach (bool ccd in new[] { false, true })

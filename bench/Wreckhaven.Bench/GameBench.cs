@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Wreckhaven.Engine;
 
 namespace Wreckhaven.Bench;
@@ -11,16 +10,10 @@ public static class GameBench
     public static int Run(string[] args)
     {
         string? vehicle = null;
-        int runs = 3, warm = 1;
         for (int i = 0; i < args.Length - 1; i++)
-        {
             if (args[i] == "--vehicle") vehicle = args[i + 1];
-            if (args[i] == "--runs") runs = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-            if (args[i] == "--warm") warm = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-        }
-        Log.Sink = null;
-        PaintImage.SkipPixels = true; // as the simulate command: nothing is shown or heard
-        GameSounds.Silent = true;
+        int runs = Headless.IntOption(args, "--runs", 3), warm = Headless.IntOption(args, "--warm", 1);
+        Headless.Quiet();
         var maps = MapCatalogue.Default;
         int poses = GameplayTuning.Default.Poses.Count;
         // Warm-up sweeps over every map and pose first (--warm N, default 1), so painting and code that is

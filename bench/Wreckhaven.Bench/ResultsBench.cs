@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.RegularExpressions;
 using Wreckhaven.Engine;
 
@@ -11,12 +10,8 @@ public static class ResultsBench
     public static int Run(string[] args)
     {
         bool vehicles = Array.IndexOf(args, "--vehicles") >= 0;
-        int seeds = 1;
-        for (int i = 0; i < args.Length - 1; i++)
-            if (args[i] == "--seeds") seeds = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-        Log.Sink = null;
-        PaintImage.SkipPixels = true; // as the simulate command: nothing is shown or heard
-        GameSounds.Silent = true;
+        int seeds = Headless.IntOption(args, "--seeds", 1);
+        Headless.Quiet();
         var maps = MapCatalogue.Default;
         int poses = GameplayTuning.Default.Poses.Count;
         var wall = new Regex(",\"(wallMs|restStepUs)\":[^,}]*");

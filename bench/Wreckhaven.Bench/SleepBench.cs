@@ -1,4 +1,3 @@
-using System.Globalization;
 using Wreckhaven.Engine;
 
 namespace Wreckhaven.Bench;
@@ -12,13 +11,9 @@ public static class SleepBench
 {
     public static int Run(string[] args)
     {
-        int seeds = 5;
+        int seeds = Headless.IntOption(args, "--seeds", 5);
         bool vehicles = Array.IndexOf(args, "--vehicles") >= 0;
-        for (int i = 0; i < args.Length - 1; i++)
-            if (args[i] == "--seeds") seeds = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-        Log.Sink = null;
-        PaintImage.SkipPixels = true; // as the simulate command: nothing is shown or heard
-        GameSounds.Silent = true;
+        Headless.Quiet();
         var maps = MapCatalogue.Default;
         int poses = GameplayTuning.Default.Poses.Count;
         // One game on every map first, so the step times are not those of code still warming up.

@@ -17,6 +17,13 @@ public sealed class Painter
 
     public Painter(PaintImage target) => Target = target;
 
+    /// <summary>A painter on a new clear image of the given size.</summary>
+    public static Painter On(int width, int height, out PaintImage image)
+    {
+        image = new PaintImage(width, height);
+        return new Painter(image);
+    }
+
     public PaintImage Target { get; }
 
     /// <summary>Maps shape space to pixels. Keep it a similarity (uniform scale, rotation, translation):

@@ -96,7 +96,9 @@ public sealed class UiTextField : PointerHandler
         UiRouter.Process(engine);
         if (!focused) return;
         var input = engine.Input;
-        if (input.PointerPressed && UiRouter.StateOf(engine).PressedObject != GameObject) { Blur(); return; }
+        // A tap shorter than a frame has already let go of the field, but it is still under the pointer.
+        var router = UiRouter.StateOf(engine);
+        if (input.PointerPressed && router.PressedObject != GameObject && router.HoveredObject != GameObject) { Blur(); return; }
 
         if (input.WasKeyPressed(Key.Escape))
         {

@@ -34,11 +34,11 @@ public static class ReplayArt
         lock (gate)
         {
             if (SpriteLibrary.Contains(Bar)) return;
-            var p = Canvas(48, out var img);
+            var p = Painter.On(48, 48, out var img);
             p.FillCircle(new Vector2(24, 24), 19, Color.White, Outline, 4);
             SpriteLibrary.Add(Mark, img);
 
-            p = Canvas(64, out img);
+            p = Painter.On(64, 64, out img);
             // A cartoon bone: a shaft with two knobs at each end.
             p.FillCapsule(new Vector2(18, 32), new Vector2(46, 32), 7, Color.White, Outline, 4);
             foreach (var (x, y) in new[] { (14f, 25f), (14f, 39f), (50f, 25f), (50f, 39f) })
@@ -46,28 +46,28 @@ public static class ReplayArt
             p.FillCapsule(new Vector2(18, 32), new Vector2(46, 32), 5, Color.White);
             SpriteLibrary.Add(Bone, img);
 
-            p = Canvas(64, out img);
+            p = Painter.On(64, 64, out img);
             p.FillCircle(new Vector2(32, 32), 26, Color.White, Outline, 5);
             SpriteLibrary.Add(Handle, img);
 
-            p = Canvas(128, out img);
+            p = Painter.On(128, 128, out img);
             p.FillRoundedRect(new RectF(22, 24, 20, 80), 6, Color.White, Outline, Line);
             p.FillPolygon(new[] { new Vector2(106, 22), new Vector2(50, 64), new Vector2(106, 106) }, Color.White, Outline, Line);
             SpriteLibrary.Add(StepBack, img);
 
-            p = Canvas(128, out img);
+            p = Painter.On(128, 128, out img);
             p.FillRoundedRect(new RectF(86, 24, 20, 80), 6, Color.White, Outline, Line);
             p.FillPolygon(new[] { new Vector2(22, 22), new Vector2(78, 64), new Vector2(22, 106) }, Color.White, Outline, Line);
             SpriteLibrary.Add(StepForward, img);
 
-            p = Canvas(128, out img);
+            p = Painter.On(128, 128, out img);
             // Follow: cross hairs over a target.
             p.StrokeCircle(new Vector2(64, 64), 36, 20, Outline);
             p.StrokeCircle(new Vector2(64, 64), 36, 10, Color.White);
             p.FillCircle(new Vector2(64, 64), 14, Color.White, Outline, Line);
             SpriteLibrary.Add(Follow, img);
 
-            p = Canvas(128, out img);
+            p = Painter.On(128, 128, out img);
             // Free: four arrows away from the middle.
             foreach (var d in new[] { new Vector2(1, 0), new Vector2(-1, 0), new Vector2(0, 1), new Vector2(0, -1) })
             {
@@ -80,7 +80,7 @@ public static class ReplayArt
             }
             SpriteLibrary.Add(Free, img);
 
-            p = Canvas(128, out img);
+            p = Painter.On(128, 128, out img);
             // Save: a film frame with sprocket holes.
             p.FillRoundedRect(new RectF(14, 26, 100, 76), 10, Color.White, Outline, Line);
             p.FillRoundedRect(new RectF(34, 42, 60, 44), 6, UiArt.Secondary, Outline, 4);
@@ -91,12 +91,12 @@ public static class ReplayArt
             }
             SpriteLibrary.Add(Save, img);
 
-            p = Canvas(128, out img);
+            p = Painter.On(128, 128, out img);
             p.FillRoundedRect(new RectF(44, 18, 62, 76), 10, Color.White, Outline, Line);
             p.FillRoundedRect(new RectF(22, 40, 62, 76), 10, Color.White, Outline, Line);
             SpriteLibrary.Add(Copy, img);
 
-            p = Canvas(128, out img);
+            p = Painter.On(128, 128, out img);
             p.DrawLine(new Vector2(34, 34), new Vector2(94, 94), 30, Outline);
             p.DrawLine(new Vector2(94, 34), new Vector2(34, 94), 30, Outline);
             p.DrawLine(new Vector2(34, 34), new Vector2(94, 94), 16, Color.White);
@@ -108,12 +108,6 @@ public static class ReplayArt
             p.FillRoundedRect(new RectF(1, 1, 62, 22), 10, Color.White);
             SpriteLibrary.Add(Bar, img, border: new Vector4(12, 10, 12, 10));
         }
-    }
-
-    static Painter Canvas(int size, out PaintImage img)
-    {
-        img = new PaintImage(size, size);
-        return new Painter(img);
     }
 
     /// <summary>Timeline colour of a hit: yellow for a light one to deep red for the hardest.</summary>

@@ -37,15 +37,9 @@ public static class ServiceArt
         }
     }
 
-    static Painter New(int w, int h, out PaintImage img)
-    {
-        img = new PaintImage(w, h);
-        return new Painter(img);
-    }
-
     static void PaintShare()
     {
-        var p = New(128, 128, out var img);
+        var p = Painter.On(128, 128, out var img);
         p.FillRoundedRect(new RectF(40, 22, 48, 24), 8, White, Outline, 6);
         p.FillRoundedRect(new RectF(10, 36, 108, 76), 16, White, Outline, 6);
         p.FillCircle(new Vector2(64, 74), 26, Color.Hex("#3E4A66"), Outline, 6);
@@ -56,7 +50,7 @@ public static class ServiceArt
 
     static void PaintClose()
     {
-        var p = New(128, 128, out var img);
+        var p = Painter.On(128, 128, out var img);
         p.DrawLine(new Vector2(30, 30), new Vector2(98, 98), 30, Outline);
         p.DrawLine(new Vector2(98, 30), new Vector2(30, 98), 30, Outline);
         p.DrawLine(new Vector2(32, 32), new Vector2(96, 96), 18, White);
@@ -66,7 +60,7 @@ public static class ServiceArt
 
     static void PaintStar()
     {
-        var p = New(160, 160, out var img);
+        var p = Painter.On(160, 160, out var img);
         var pts = new Vector2[10];
         for (int i = 0; i < 10; i++)
         {
@@ -82,7 +76,7 @@ public static class ServiceArt
     /// <summary>A rounded tile with a game pad on it.</summary>
     static void PaintPlaceholder()
     {
-        var p = New(192, 192, out var img);
+        var p = Painter.On(192, 192, out var img);
         p.FillRoundedRect(new RectF(4, 4, 184, 184), 36, Color.Hex("#3E4A66"), Outline, 6);
         p.FillCapsule(new Vector2(62, 104), new Vector2(130, 104), 34, UiArt.Secondary, Outline, 6);
         p.FillRect(new RectF(50, 98, 28, 12), White);
@@ -94,7 +88,7 @@ public static class ServiceArt
 
     static void PaintRow()
     {
-        var p = New(96, 64, out var img);
+        var p = Painter.On(96, 64, out var img);
         p.FillRoundedRect(new RectF(1, 1, 94, 62), 18, White);
         SpriteLibrary.Add(Row, img, border: new Vector4(24, 24, 24, 24));
     }

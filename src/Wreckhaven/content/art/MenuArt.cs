@@ -67,16 +67,10 @@ public static class MenuArt
         return SpriteLibrary.Get(name);
     }
 
-    static Painter New(int w, int h, out PaintImage img)
-    {
-        img = new PaintImage(w, h);
-        return new Painter(img);
-    }
-
     /// <summary>The crash-test dummy's head: yellow with the black quarter circles, dot eyes and a grin.</summary>
     static void PaintEmblem()
     {
-        var p = New(320, 320, out var img);
+        var p = Painter.On(320, 320, out var img);
         var c = new Vector2(160, 160);
         p.FillCircle(c, 150, Yellow, Outline, 10);
         // Quarter marks: two opposite quarters of an inner disc, as on a test dummy.
@@ -112,11 +106,11 @@ public static class MenuArt
 
     static void PaintBar()
     {
-        var p = New(96, 48, out var img);
+        var p = Painter.On(96, 48, out var img);
         p.FillRoundedRect(new RectF(1, 1, 94, 46), 22, Outline.WithAlpha(0.75f), Outline, 4);
         SpriteLibrary.Add(BarTrack, img, border: new Vector4(24, 0, 24, 0));
 
-        p = New(96, 48, out img);
+        p = Painter.On(96, 48, out img);
         p.FillRoundedRect(new RectF(1, 1, 94, 46), 22, UiArt.Coin, Outline, 4);
         p.FillRoundedRect(new RectF(14, 8, 68, 10), 5, White.WithAlpha(0.45f));
         SpriteLibrary.Add(BarFill, img, border: new Vector4(24, 0, 24, 0));
@@ -125,14 +119,14 @@ public static class MenuArt
     /// <summary>A plain rounded card in the panel colour, nine-sliced.</summary>
     static void PaintCard()
     {
-        var p = New(96, 96, out var img);
+        var p = Painter.On(96, 96, out var img);
         p.FillRoundedRect(new RectF(1, 1, 94, 94), 24, Color.White);
         SpriteLibrary.Add(Card, img, border: new Vector4(32, 32, 32, 32));
     }
 
     static void PaintLock()
     {
-        var p = New(128, 128, out var img);
+        var p = Painter.On(128, 128, out var img);
         p.StrokeRoundedRect(new RectF(36, 12, 56, 70), 28, 22, Outline);
         p.StrokeRoundedRect(new RectF(36, 12, 56, 70), 28, 10, Color.Hex("#DCE3EA"));
         p.FillRoundedRect(new RectF(18, 54, 92, 66), 14, UiArt.Coin, Outline, Line);
@@ -143,7 +137,7 @@ public static class MenuArt
 
     static void PaintTick()
     {
-        var p = New(128, 128, out var img);
+        var p = Painter.On(128, 128, out var img);
         p.FillCircle(new Vector2(64, 64), 58, UiArt.Done, Outline, Line);
         var mark = new[] { new Vector2(36, 66), new Vector2(56, 86), new Vector2(94, 44) };
         p.StrokePolygon(mark, 24, Outline, closed: false);
@@ -154,7 +148,7 @@ public static class MenuArt
     static void PaintIcons()
     {
         // Options: a cog.
-        var p = New(128, 128, out var img);
+        var p = Painter.On(128, 128, out var img);
         var teeth = new List<Vector2>();
         for (int i = 0; i < 32; i++)
         {
@@ -167,7 +161,7 @@ public static class MenuArt
         SpriteLibrary.Add(IconOptions, img);
 
         // Exit: a door with an arrow leaving it.
-        p = New(128, 128, out img);
+        p = Painter.On(128, 128, out img);
         p.FillRoundedRect(new RectF(20, 14, 58, 100), 6, White, Outline, Line);
         p.FillCircle(new Vector2(66, 66), 6, Outline);
         p.FillPolygon(new[] { new Vector2(72, 52), new Vector2(96, 52), new Vector2(96, 36), new Vector2(122, 64), new Vector2(96, 92), new Vector2(96, 76), new Vector2(72, 76) },
@@ -175,7 +169,7 @@ public static class MenuArt
         SpriteLibrary.Add(IconExit, img);
 
         // Rate: a star.
-        p = New(128, 128, out img);
+        p = Painter.On(128, 128, out img);
         var star = new Vector2[10];
         for (int i = 0; i < 10; i++)
         {
@@ -187,7 +181,7 @@ public static class MenuArt
         SpriteLibrary.Add(IconRate, img);
 
         // More games: four tiles.
-        p = New(128, 128, out img);
+        p = Painter.On(128, 128, out img);
         p.FillRoundedRect(new RectF(14, 14, 46, 46), 10, White, Outline, Line);
         p.FillRoundedRect(new RectF(68, 14, 46, 46), 10, UiArt.Coin, Outline, Line);
         p.FillRoundedRect(new RectF(14, 68, 46, 46), 10, UiArt.Secondary, Outline, Line);
@@ -195,14 +189,14 @@ public static class MenuArt
         SpriteLibrary.Add(IconMore, img);
 
         // Leaderboard: a podium.
-        p = New(128, 128, out img);
+        p = Painter.On(128, 128, out img);
         p.FillRect(new RectF(8, 62, 38, 56), White, Outline, Line);
         p.FillRect(new RectF(45, 30, 38, 88), UiArt.Coin, Outline, Line);
         p.FillRect(new RectF(82, 76, 38, 42), White, Outline, Line);
         SpriteLibrary.Add(IconLeaderboard, img);
 
         // Back: an arrow to the left.
-        p = New(128, 128, out img);
+        p = Painter.On(128, 128, out img);
         p.FillPolygon(new[] { new Vector2(10, 64), new Vector2(56, 18), new Vector2(56, 44), new Vector2(116, 44), new Vector2(116, 84), new Vector2(56, 84), new Vector2(56, 110) },
             White, Outline, Line);
         SpriteLibrary.Add(IconBack, img);
@@ -211,14 +205,14 @@ public static class MenuArt
     static void PaintEffects()
     {
         // A hot spark: a soft four-point star, white so the particle colour tints it.
-        var p = New(64, 64, out var img);
+        var p = Painter.On(64, 64, out var img);
         var c = new Vector2(32, 32);
         p.FillCircle(c, 14, White);
         p.FillPolygon(new[] { new Vector2(32, 2), new Vector2(38, 26), new Vector2(62, 32), new Vector2(38, 38), new Vector2(32, 62), new Vector2(26, 38), new Vector2(2, 32), new Vector2(26, 26) }, White.WithAlpha(0.85f));
         SpriteLibrary.Add(Spark, img, pixelsPerUnit: 64f);
 
         // Smoke: a lumpy puff.
-        p = New(96, 96, out img);
+        p = Painter.On(96, 96, out img);
         p.FillCircle(new Vector2(48, 54), 30, White);
         p.FillCircle(new Vector2(30, 44), 22, White);
         p.FillCircle(new Vector2(64, 38), 24, White);
@@ -229,7 +223,7 @@ public static class MenuArt
     /// <summary>The explosive crate: red with a yellow band and a black mark, 1 m at 96 px.</summary>
     static void PaintCrate()
     {
-        var p = New(96, 96, out var img);
+        var p = Painter.On(96, 96, out var img);
         p.FillRoundedRect(new RectF(2, 2, 92, 92), 6, Color.Hex("#D9342B"), Outline, 4);
         p.FillRect(new RectF(4, 36, 88, 24), Color.Hex("#F6C945"));
         p.DrawLine(new Vector2(4, 36), new Vector2(92, 36), 3, Outline);
@@ -243,7 +237,7 @@ public static class MenuArt
     /// <summary>The comic-book "crash" star: a spiky yellow burst with an orange heart.</summary>
     static void PaintStarburst()
     {
-        var p = New(360, 300, out var img);
+        var p = Painter.On(360, 300, out var img);
         var c = new Vector2(180, 150);
         var outer = new Vector2[28];
         var inner = new Vector2[28];
@@ -264,7 +258,7 @@ public static class MenuArt
     /// <summary>A striped crash barrier, 1 m square at 96 px; stretched to the wall it stands for.</summary>
     static void PaintBarrier()
     {
-        var p = New(96, 96, out var img);
+        var p = Painter.On(96, 96, out var img);
         p.FillRect(new RectF(0, 0, 96, 96), Color.Hex("#B8BEC8"));
         for (int i = -2; i < 4; i++)
         {

@@ -39,6 +39,18 @@ public class UiTextFieldTests
     }
 
     [Fact]
+    public void ATapShorterThanAFrameStillTakesTheKeyboard()
+    {
+        using var rig = new Rig();
+        rig.Host.Input.PointerPosition = rig.Ui.CenterOf("Field");
+        rig.Host.Input.TapPointer();
+        rig.Host.Step();
+        Assert.True(rig.Field.IsFocused);
+        rig.Type("Dana");
+        Assert.Equal("Dana", rig.Field.Text);
+    }
+
+    [Fact]
     public void TypingNeedsThePressAndEndsWithEnter()
     {
         using var rig = new Rig();
