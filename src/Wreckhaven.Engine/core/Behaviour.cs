@@ -136,6 +136,16 @@ public abstract class Behaviour : Component
         return co;
     }
 
+    /// <summary>Starts a routine that nobody stops or waits for by itself (it still ends with this behaviour's
+    /// object and with <see cref="StopAllCoroutines"/>); its record is reused, so a hit flash costs nothing.</summary>
+    public void RunRoutine(System.Collections.IEnumerator routine)
+    {
+        if (!IsActiveAndEnabled) return;
+        var co = GameObject.Engine.Routines.Rent(this, routine);
+        coroutines.Add(co);
+        GameObject.Engine.Routines.Start(co);
+    }
+
     public void StopCoroutine(Coroutine? co)
     {
         if (co == null || co.Finished) return;

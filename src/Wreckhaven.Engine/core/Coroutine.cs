@@ -5,7 +5,9 @@ namespace Wreckhaven.Engine;
 /// <summary>A running timed routine, owned by the behaviour that started it.</summary>
 public sealed class Coroutine
 {
-    internal readonly Behaviour owner;
+    internal Behaviour owner;
+    // Started without a handle: nobody can stop or wait for it, so the scheduler reuses it once dropped.
+    internal bool pooled;
     internal readonly Stack<IEnumerator> stack = new(2);
     internal WaitKind wait;
     internal double waitUntilTime;
@@ -15,6 +17,18 @@ public sealed class Coroutine
     internal Coroutine(Behaviour owner, IEnumerator routine)
     {
         this.owner = owner;
+        stack.Push(routine);
+    }
+
+    internal void Reuse(Behaviour newOwner, IEnumerator routine)
+    {
+        owner = newOwner;
+        Finished = false;
+        wait = WaitKind.NextFrame;
+        waitUntilTime = 0;
+        waitCondition = null;
+        minFrame = 0;
+        stack.Clear();
         stack.Push(routine);
     }
 
@@ -69,6 +83,7 @@ internal sealed class RoutineScheduler
     readonly List<Coroutine> endOfFrame = new();
     readonly List<Coroutine> endOfFrameSwap = new();
     readonly List<DelayedCall> invokes = new();
+    readonly Stack<Coroutine> spare = new();
 
     struct DelayedCall
     {
@@ -84,6 +99,26 @@ internal sealed class RoutineScheduler
     {
         Advance(co);
         if (!co.Finished) Park(co);
+        else Drop(co);
+    }
+
+    /// <summary>A handle-less routine record, fresh or reused.</summary>
+    public Coroutine Rent(Behaviour owner, IEnumerator routine)
+    {
+        if (spare.Count == 0) return new Coroutine(owner, routine) { pooled = true };
+        var co = spare.Pop();
+        co.Reuse(owner, routine);
+        return co;
+    }
+
+    /// <summary>The scheduler lets go of a finished routine; a handle-less one goes back for reuse, off its
+    /// owner's list first so that the owner cannot stop it once it runs for someone else.</summary>
+    void Drop(Coroutine co)
+    {
+        if (!co.pooled) return;
+        co.owner.coroutines.Remove(co);
+        co.Stop();
+        spare.Push(co);
     }
 
     void Park(Coroutine co)
@@ -159,15 +194,16 @@ internal sealed class RoutineScheduler
         for (int i = 0; i < swap.Count; i++)
         {
             var co = swap[i];
-            if (co.Finished) continue;
-            if (!co.owner.IsActiveAndEnabled) { co.Stop(); continue; }
+            if (co.Finished) { Drop(co); continue; }
+            if (!co.owner.IsActiveAndEnabled) { co.Stop(); Drop(co); continue; }
             bool ready;
             try { ready = Ready(co); }
-            catch (Exception e) { co.Stop(); Engine.Report(e, co.owner); continue; }
+            catch (Exception e) { co.Stop(); Engine.Report(e, co.owner); Drop(co); continue; }
             if (!ready) { running.Add(co); continue; }
             co.waitCondition = null;
             Advance(co);
             if (!co.Finished) Park(co);
+            else Drop(co);
         }
         swap.Clear();
     }
@@ -180,10 +216,10 @@ internal sealed class RoutineScheduler
         for (int i = 0; i < endOfFrameSwap.Count; i++)
         {
             var co = endOfFrameSwap[i];
-            if (co.Finished) continue;
-            if (!co.owner.IsActiveAndEnabled) { co.Stop(); continue; }
+            if (co.Finished) { Drop(co); continue; }
+            if (!co.owner.IsActiveAndEnabled) { co.Stop(); Drop(co); continue; }
             Advance(co);
-            if (co.Finished) continue;
+            if (co.Finished) { Drop(co); continue; }
             // Waiting for the end of the frame again means the next frame's end.
             Park(co);
         }

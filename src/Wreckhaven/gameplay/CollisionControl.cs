@@ -162,35 +162,65 @@ public sealed class CollisionControl : Behaviour
 
     public void _switchColor()
     {
-        if (!isShowbomeAll) StartCoroutine(delay_switchColor());
+        if (isShowbomeAll) return;
+        // Flashes overlap when hits come quicker than a flash lasts; each ending one is kept for the next hit.
+        var flash = spareFlashes.Count > 0 ? spareFlashes.Pop() : new Flash(this);
+        flash.step = 0;
+        RunRoutine(flash);
     }
 
-    IEnumerator delay_switchColor()
+    readonly Stack<Flash> spareFlashes = new(2);
+
+    /// <summary>The hit flash: the tint at full, at half after a moment, then gone, the bone shown meanwhile.</summary>
+    sealed class Flash : IEnumerator
     {
-        if (showbone)
+        readonly CollisionControl part;
+        public int step;
+
+        public Flash(CollisionControl part) => this.part = part;
+
+        public object Current => FlashStep;
+
+        public bool MoveNext()
         {
-            _setAngleNormal();
-            movement.countTimeBone += 1;
-            if (!intro)
+            var p = part;
+            switch (step++)
             {
-                SlowMotionManager.Instance?._SlowOnHit();
-                SoundScript.Instance?._PlayClipBoneBreak();
+                case 0:
+                    if (p.showbone)
+                    {
+                        p._setAngleNormal();
+                        p.movement.countTimeBone += 1;
+                        if (!p.intro)
+                        {
+                            SlowMotionManager.Instance?._SlowOnHit();
+                            SoundScript.Instance?._PlayClipBoneBreak();
+                        }
+                    }
+                    p.sprStatus.Tint = p.colorStatus;
+                    if (p.showbone) p.sprHit.Enabled = true;
+                    return true;
+                case 1:
+                    p.colorStatus = p.colorStatus with { A = (byte)(p.colorStatus.A / 2) };
+                    p.sprStatus.Tint = p.colorStatus;
+                    return true;
+                case 2:
+                    p.colorStatus = p.colorStatus with { A = 0 };
+                    p.sprStatus.Tint = p.colorStatus;
+                    if (p.showbone)
+                    {
+                        p.sprHit.Enabled = false;
+                        p.showbone = false;
+                    }
+                    p.blockdame = false;
+                    p.spareFlashes.Push(this);
+                    return false;
+                default:
+                    return false;
             }
         }
-        sprStatus.Tint = colorStatus;
-        if (showbone) sprHit.Enabled = true;
-        yield return FlashStep;
-        colorStatus = colorStatus with { A = (byte)(colorStatus.A / 2) };
-        sprStatus.Tint = colorStatus;
-        yield return FlashStep;
-        colorStatus = colorStatus with { A = 0 };
-        sprStatus.Tint = colorStatus;
-        if (showbone)
-        {
-            sprHit.Enabled = false;
-            showbone = false;
-        }
-        blockdame = false;
+
+        public void Reset() => step = 0;
     }
 
     public void showBoneAll()
