@@ -238,6 +238,9 @@ internal sealed class AdOverlay : IClosable
 
     // ---- building, once per look ----
 
+    /// <summary>Builds the strip and the card now, so the first advert to load does not build them mid-game.</summary>
+    public void Prepare() => Build();
+
     void Build()
     {
         var look = DesktopAds.Look;

@@ -241,7 +241,11 @@ internal sealed class DesktopPrimaryAds : IPrimaryAdSdk
     readonly RewardedVideoAd rewarded;
     public IRewardedVideoAd RewardedVideo => rewarded;
 
-    public IBannerView CreateBanner(string unitId, AdSize size, AdPosition position) => new Banner(rt, position);
+    public IBannerView CreateBanner(string unitId, AdSize size, AdPosition position)
+    {
+        rt.Overlay.Prepare();
+        return new Banner(rt, position);
+    }
     public IInterstitialAd CreateInterstitial(string unitId) => new Interstitial(rt);
 
     sealed class Banner : IBannerView
