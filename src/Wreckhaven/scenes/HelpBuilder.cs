@@ -30,10 +30,8 @@ public static class HelpBuilder
         MenuArt.PaintAll();
         var canvas = Ui.CreateCanvas("HelpUI", sortingOrder: SortingOrder, matchWidthOrHeight: 0.5f);
         var panel = Ui.CreateRect("panelHelp", canvas.Transform).Stretch().GameObject;
-        Backdrop("helpBackdrop", panel.Transform, 0.6f);
         // Raised a little, so its bottom edge clears the banner's strip.
-        var box = Image("helpBox", panel.Transform, Center, new Vector2(0, 36), new Vector2(1500, 180 + Lines.Length * 74 + 40), UiArt.Get(UiArt.Panel), sliced: true, catchesPointer: true);
-        box.Rect!.Pivot = Center;
+        var box = DialogBox(panel.Transform, "helpBackdrop", "helpBox", new Vector2(1500, 180 + Lines.Length * 74 + 40), 0.6f, new Vector2(0, 36));
         Label("lblHelp", box.Transform, "KEYS", 80).Rect!.Place(new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(800, 110), new Vector2(0.5f, 1f));
         var close = Round("btnCloseHelp", box.Transform, new Vector2(1f, 1f), new Vector2(-80, -80), 110, MenuArt.Get(MenuArt.IconBack));
         for (int i = 0; i < Lines.Length; i++)

@@ -460,9 +460,7 @@ public static class HomeScene
     {
         var panel = Ui.CreateRect("panelMap", root).Stretch();
         var go = panel.GameObject;
-        Backdrop("mapBackdrop", go.Transform, 0.6f);
-        var box = Image("mapBox", go.Transform, Center, new Vector2(0, -40), new Vector2(1680, 820), UiArt.Get(UiArt.Panel), sliced: true, catchesPointer: true);
-        box.Rect!.Pivot = Center;
+        var box = DialogBox(go.Transform, "mapBackdrop", "mapBox", new Vector2(1680, 820), 0.6f, new Vector2(0, -40));
         Label("lblChooseMap", box.Transform, "CHOOSE A MAP", 76).Rect!.Place(new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(1000, 100), new Vector2(0.5f, 1f));
         btnBack = Round("btnBackMap", box.Transform, new Vector2(0f, 1f), new Vector2(84, -84), 120, MenuArt.Get(MenuArt.IconBack));
         LaunchCodeField.AddTo(box.Transform);

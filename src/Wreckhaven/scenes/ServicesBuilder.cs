@@ -59,7 +59,7 @@ public static class ServicesBuilder
         policy.OnClick += privacy.PrivacyPolicy;
 
         var quitRate = panelExit.AddComponent<QuitRateShareAds>();
-        var exitBox = Find(panelExit.Transform, "exitBox") ?? panelExit.Transform;
+        var exitBox = panelExit.Transform.Find("exitBox") ?? panelExit.Transform;
         var btnRate = Word("exitRate", exitBox, Center, new Vector2(0, 8), new Vector2(400, 96), "RATE US", ServiceArt.Get(ServiceArt.Star), secondary: true);
         btnRate.OnClick += quitRate.RateGame;
 
@@ -156,11 +156,5 @@ public static class ServicesBuilder
             items.Add(item);
         }
         return new EndServiceRefs(share, board, items);
-    }
-
-    static Transform? Find(Transform parent, string name)
-    {
-        foreach (var c in parent.Children) if (c.GameObject.Name == name) return c;
-        return null;
     }
 }

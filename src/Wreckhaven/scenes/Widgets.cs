@@ -83,12 +83,12 @@ internal static class Widgets
         return img;
     }
 
-    /// <summary>A dialog's frame: the dimmed backdrop and, centred over it, the sliced panel box that holds
-    /// its content.</summary>
-    public static UiImage DialogBox(Transform parent, string backdrop, string box, Vector2 size, float backdropAlpha)
+    /// <summary>A dialog's frame: the dimmed backdrop and, centred over it (moved by the offset), the sliced
+    /// panel box that holds its content.</summary>
+    public static UiImage DialogBox(Transform parent, string backdrop, string box, Vector2 size, float backdropAlpha, Vector2 offset = default)
     {
         Backdrop(backdrop, parent, backdropAlpha);
-        var img = Image(box, parent, Center, Vector2.Zero, size, UiArt.Get(UiArt.Panel), sliced: true, catchesPointer: true);
+        var img = Image(box, parent, Center, offset, size, UiArt.Get(UiArt.Panel), sliced: true, catchesPointer: true);
         img.Rect!.Pivot = Center;
         return img;
     }
