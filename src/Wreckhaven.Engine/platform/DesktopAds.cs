@@ -128,8 +128,8 @@ internal sealed class AdLoad
         else
         {
             Now = State.Failed;
-            var f = failed;
-            if (f != null) AdRuntime.Safely(() => f(error));
+            // No closure: a source that keeps failing retries every few frames.
+            AdRuntime.Safely(failed, error);
         }
         return true;
     }
@@ -217,6 +217,13 @@ internal sealed class AdRuntime
     {
         if (a == null) return;
         try { a(); }
+        catch (Exception e) { Log.Error($"Advert event handler: {e.GetType().Name}: {e.Message}"); }
+    }
+
+    public static void Safely<T>(Action<T>? a, T value)
+    {
+        if (a == null) return;
+        try { a(value); }
         catch (Exception e) { Log.Error($"Advert event handler: {e.GetType().Name}: {e.Message}"); }
     }
 }
