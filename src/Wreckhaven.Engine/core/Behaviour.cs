@@ -137,7 +137,7 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>Starts a routine that nobody stops or waits for by itself (it still ends with this behaviour's
-    /// object and with <see cref="StopAllCoroutines"/>); its record is reused, so a hit flash costs nothing.</summary>
+    /// object and with <see cref="StopAllCoroutines"/>); its record is reused, so short routines started often allocate nothing.</summary>
     public void RunRoutine(System.Collections.IEnumerator routine)
     {
         if (!IsActiveAndEnabled) return;
