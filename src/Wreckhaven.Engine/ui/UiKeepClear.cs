@@ -5,9 +5,11 @@ namespace Wreckhaven.Engine;
 public sealed class UiKeepClear : Behaviour
 {
     static readonly List<UiKeepClear> active = new();
+    UiRect? rect;
 
     protected override void OnEnable()
     {
+        rect ??= GameObject.GetComponent<UiRect>();
         if (!active.Contains(this)) active.Add(this);
     }
 
@@ -20,9 +22,8 @@ public sealed class UiKeepClear : Behaviour
         {
             var k = active[i];
             if (!k.IsActiveAndEnabled || k.GameObject.Engine != engine) continue;
-            var rect = k.GameObject.GetComponent<UiRect>();
-            if (rect == null) continue;
-            var s = rect.ScreenRect;
+            if (k.rect == null) continue;
+            var s = k.rect.ScreenRect;
             if (s.X < r.Right && r.X < s.Right && s.Y < r.Bottom && r.Y < s.Bottom) return true;
         }
         return false;
