@@ -107,18 +107,27 @@ internal sealed class AdOverlay : IClosable
         else close?.Click();
     }
 
+    public bool BannerWanted => bannerWanted;
+
     public void ShowBanner(HouseAd ad, AdPosition position)
     {
         Build();
         bannerWanted = true;
         bannerPosition = position;
-        bannerTitle!.Text = ad.Title;
+        RetitleBanner(ad);
+        bannerCheck = 0;
+        PlaceBanner();
+    }
+
+    /// <summary>Shows another advert in the banner without moving it.</summary>
+    public void RetitleBanner(HouseAd ad)
+    {
+        if (bannerTitle == null) return;
+        bannerTitle.Text = ad.Title;
         bannerPrice!.Text = ad.Price;
         bannerCoin!.GameObject.SetActive(ad.Price.Length > 0);
         bannerPicture!.Sprite = ad.Picture;
         bannerPicture.GameObject.SetActive(ad.Picture != null);
-        bannerCheck = 0;
-        PlaceBanner();
     }
 
     public void HideBanner()
