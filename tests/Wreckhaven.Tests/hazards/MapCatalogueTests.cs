@@ -18,7 +18,7 @@ public class MapCatalogueTests
         try
         {
             string good = File.ReadAllText(Path.Combine(ShippedMaps, "00-city-stairs.json"));
-            var node = JsonNode.Parse(good)!;
+            var node = JsonNode.Parse(good, documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
             string name = (string)node["name"]!;
             // The same length as the old name, so only the text tells the two apart.
             node["name"] = new string('Q', name.Length);
