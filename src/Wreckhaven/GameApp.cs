@@ -9,6 +9,8 @@ public static class GameApp
     public static int Play(PlayOptions options)
     {
         Rng.Seed(options.Seed);
+        // The font is made on a worker while the content is read and the window opens.
+        _ = Task.Run(SplashScene.PrepareFont);
         if (!CheckContent()) return 1;
         if (options.Code != null)
         {
@@ -17,6 +19,9 @@ public static class GameApp
             if (problem != null) { Log.Error("--code: " + problem); return 2; }
             LaunchStarter.StartCode = code;
         }
+        // Queued before the window opens, so the worker threads paint and synthesise while it does; the rest runs a
+        // slice per frame under the splash's loading bar.
+        SplashScene.QueueMenuContent();
         using var frameLog = options.FrameLog != null ? GameFrameLog.Open(options.FrameLog) : null;
         if (options.FrameLog != null && frameLog == null) return Program.BadArguments;
         DataFolder.Override = options.DataDir;
@@ -51,8 +56,6 @@ public static class GameApp
             {
                 if (options.Demo) DemoPilot.Install(engine);
                 SaveBanner.Install();
-                // Painting and synthesis run a slice per frame under the splash's loading bar.
-                SplashScene.QueueMenuContent();
                 engine.Scenes.LoadNow(FirstScene(engine));
             });
         }
