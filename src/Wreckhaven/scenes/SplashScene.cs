@@ -66,12 +66,43 @@ public static class SplashScene
     /// that frame does not share the processor with them.</summary>
     public static void StartWorkers()
     {
-        foreach (var t in waiting) t.Start(TaskScheduler.Default);
-        waiting.Clear();
+        lock (waiting)
+        {
+            foreach (var t in waiting) t.Start(TaskScheduler.Default);
+            waiting.Clear();
+        }
     }
 
-    /// <summary>True when the next step can run without waiting for its worker.</summary>
-    public static bool NextStepReady => steps.TryPeek(out var step) && (step.Background == null || step.Background.IsCompleted);
+    /// <summary>Queues start-up work that runs whole on a worker thread when its turn comes: nothing else of the
+    /// queue runs meanwhile, so what it adds to shared registries lands in queue order, while the frames go on.</summary>
+    public static void AddWorkerStep(string label, Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        // A thread of its own: the pool is busy with the painting queued before it.
+        var task = new Task(work, TaskCreationOptions.LongRunning);
+        steps.Enqueue((label, () => { StartInTurn(task); task.GetAwaiter().GetResult(); }, task));
+        queued++;
+    }
+
+    static void StartInTurn(Task task)
+    {
+        StartWorkers();
+        lock (waiting)
+            if (task.Status == TaskStatus.Created) task.Start(TaskScheduler.Default);
+    }
+
+    /// <summary>True when the next step can run without waiting for its worker; a worker step whose turn has come
+    /// is started here.</summary>
+    public static bool NextStepReady
+    {
+        get
+        {
+            if (!steps.TryPeek(out var step)) return false;
+            if (step.Background == null) return true;
+            if (step.Background.Status == TaskStatus.Created) StartInTurn(step.Background);
+            return step.Background.IsCompleted;
+        }
+    }
 
     /// <summary>Runs one queued step. A step that fails is logged and skipped: what it would have made is
     /// made on first use instead.</summary>
@@ -102,8 +133,8 @@ public static class SplashScene
     /// <summary>The menu's own pictures and sounds, queued unless already made.</summary>
     public static void QueueMenuContent()
     {
-        AddStep("interface pictures", UiArt.PaintAll);
-        AddStep("menu pictures", MenuArt.PaintAll);
+        AddWorkerStep("interface pictures", UiArt.PaintAll);
+        AddWorkerStep("menu pictures", MenuArt.PaintAll);
         // Small steps, so the bar moves with the work rather than waiting on one long piece. The far strips,
         // the miniatures and the sounds are painted and synthesised on worker threads meanwhile.
         var maps = MapCatalogue.Default;

@@ -47,7 +47,9 @@ public sealed class SplashLoader : Behaviour
 
     protected override void Update()
     {
-        if (Time.FrameCount > startFrame) SplashScene.StartWorkers();
+        // The first frame shows the splash alone; the work starts once it is on screen.
+        if (Time.FrameCount == startFrame) return;
+        SplashScene.StartWorkers();
         long until = Stopwatch.GetTimestamp() + (long)(SliceSeconds * Stopwatch.Frequency);
         // A step whose worker is still busy waits for a later frame rather than stall this one.
         while (SplashScene.NextStepReady && Stopwatch.GetTimestamp() < until) SplashScene.RunNextStep();
