@@ -51,8 +51,10 @@ public sealed class SplashLoader : Behaviour
         if (Time.FrameCount == startFrame) return;
         SplashScene.StartWorkers();
         long until = Stopwatch.GetTimestamp() + (long)(SliceSeconds * Stopwatch.Frequency);
-        // A step whose worker is still busy waits for a later frame rather than stall this one.
-        while (SplashScene.NextStepReady && Stopwatch.GetTimestamp() < until) SplashScene.RunNextStep();
+        // In the window a step whose worker is still busy waits for a later frame rather than stall this one;
+        // headless frames take no real time, so they wait for it.
+        while (SplashScene.PendingSteps > 0 && Stopwatch.GetTimestamp() < until && (SplashScene.NextStepReady || !Display.HasWindow))
+            SplashScene.RunNextStep();
         float target = SplashScene.Progress;
         if (timed) target = MathF.Max(target, splashSeconds > 0f ? (float)((Time.RealTime - startTime) / splashSeconds) : 1f);
         // The bar eases toward the work done rather than jumping a step at a time.
