@@ -61,6 +61,9 @@ public static class SplashScene
     }
 
     static readonly List<Task> waiting = new();
+    static bool warming;
+
+    static void WarmUp() => JitWarmup.Run(typeof(SplashScene).Assembly, typeof(Engine.Engine).Assembly);
 
     /// <summary>Starts the workers of the queued steps. The splash calls it once its first frame is on screen, so
     /// that frame does not share the processor with them.</summary>
@@ -68,6 +71,8 @@ public static class SplashScene
     {
         lock (waiting)
         {
+            // The game's code is compiled meanwhile, so the menu's first frames do not wait for the compiler.
+            if (!warming) { warming = true; Task.Factory.StartNew(WarmUp, TaskCreationOptions.LongRunning); }
             foreach (var t in waiting) t.Start(TaskScheduler.Default);
             waiting.Clear();
         }
@@ -135,6 +140,15 @@ public static class SplashScene
     {
         AddWorkerStep("interface pictures", UiArt.PaintAll);
         AddWorkerStep("menu pictures", MenuArt.PaintAll);
+        AddWorkerStep("reward pictures", RewardArt.PaintAll);
+        AddWorkerStep("service pictures", ServiceArt.PaintAll);
+        // The opening sequence's vehicle.
+        int intro = Math.Max(0, VehicleNames.IndexOf(MenuTuning.Default.IntroVehicle));
+        if (intro < VehicleDesigns.All.Length)
+        {
+            var design = VehicleDesigns.All[intro];
+            AddWorkerStep("menu vehicle", () => VehicleArt.EnsurePainted(design));
+        }
         // Small steps, so the bar moves with the work rather than waiting on one long piece. The far strips,
         // the miniatures and the sounds are painted and synthesised on worker threads meanwhile.
         var maps = MapCatalogue.Default;
