@@ -40,6 +40,13 @@ public static class DesktopAds
     /// <summary>True while the banner strip is on screen.</summary>
     public static bool BannerShown => Engine.Current is { } e && runtimes.TryGetValue(e, out var r) && r.Overlay.BannerVisible;
 
+    /// <summary>Picks the banner's advert again, where it stands: what it promoted may have just been bought.</summary>
+    public static void RefreshBanner()
+    {
+        if (Engine.Current is { } e && runtimes.TryGetValue(e, out var r) && r.Overlay.BannerWanted)
+            r.Overlay.RetitleBanner(NextCreative());
+    }
+
     /// <summary>Back to the shipped state: default settings, switched on, nothing loaded.</summary>
     public static void Reset()
     {

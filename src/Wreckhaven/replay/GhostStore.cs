@@ -6,7 +6,7 @@ namespace Wreckhaven;
 
 /// <summary>The best launch of each map, kept as its figure's poses step by step in
 /// <c>ghosts/map&lt;number&gt;.ghost</c> in the data folder. A file that cannot be read is left out with a
-/// log line and is replaced by the next best launch.</summary>
+/// log line and is replaced by the next best launch, as is one flown by another version of the game.</summary>
 public static class GhostStore
 {
     /// <summary>The options switch: show the ghost during launches.</summary>
@@ -79,6 +79,8 @@ public static class GhostStore
             string code = r.ReadString();
             int parts = r.ReadInt32(), steps = r.ReadInt32();
             if (m != map || parts <= 0 || parts > MaxParts || steps <= 0 || steps > MaxSteps) return Bad(path, "its header is out of range");
+            // A ghost flown by another version of the physics or maps would float through what is there now.
+            if (!LaunchCode.TryParse(code, out _, out _)) return Bad(path, "it was flown by another version of the game");
             long need = (long)parts * steps * 3 * sizeof(float);
             if (r.BaseStream.Length - r.BaseStream.Position != need) return Bad(path, "its length does not match its header");
             var poses = new float[parts * steps * 3];

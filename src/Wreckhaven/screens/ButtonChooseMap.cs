@@ -65,6 +65,7 @@ public sealed class ButtonChooseMap : Behaviour
         tick?.SetActive(true);
         if (imgMap != null) imgMap.Color = Color.White;
         DataManager.Instance?.AddMaps(1);
+        DesktopAds.RefreshBanner();
         GameObject.Engine.Scenes.FindFirst<SoundMusicManager>()?.Unlockmap();
     }
 

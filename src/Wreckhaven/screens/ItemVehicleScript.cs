@@ -97,6 +97,7 @@ public sealed class ItemVehicleScript : Behaviour
         unlocked = true;
         btnUnlock?.GameObject.SetActive(false);
         CountPurchase();
+        DesktopAds.RefreshBanner();
         // The balance dropped: other prices may now be out of reach.
         owner?.RefreshItems();
     }

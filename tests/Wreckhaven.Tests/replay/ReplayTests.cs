@@ -135,6 +135,12 @@ public class ReplayTests
             }
             Assert.Equal(Math.Max(total, second), GhostStore.Load(0)!.Total);
 
+            // A ghost flown by another version of the game is left out.
+            var stale = GhostStore.Load(0)! with { Code = (best with { Version = LaunchCode.SimulationVersion + 1 }).Encode(), Total = int.MaxValue };
+            GhostStore.Save(stale);
+            Assert.Null(GhostStore.Load(0));
+            Assert.Contains(Log.Texts(LogLevel.Warning), l => l.Contains("map0.ghost") && l.Contains("another version"));
+
             // A file this game did not write is left out with a message, never a crash.
             File.WriteAllBytes(GhostStore.PathFor(0), new byte[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 });
             Assert.Null(GhostStore.Load(0));

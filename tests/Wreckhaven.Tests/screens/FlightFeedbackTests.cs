@@ -30,8 +30,13 @@ public class FlightFeedbackTests
                 if (!word.IsActiveAndEnabled) continue;
                 var price = word.Transform.Find("price")!.GameObject.GetComponent<UiText>()!.Text;
                 if (word.Text == FlightPopups.FlipText) { sawFlip = true; Assert.Equal("+200", price); }
-                if (word.Text == FlightPopups.BoneText) { sawBone = true; Assert.Equal("+100", price); }
-                if (word.Text == FlightPopups.BoneText + " x3") Assert.Equal("+300", price);   // three at one blow
+                if (word.Text.StartsWith(FlightPopups.BoneText, StringComparison.Ordinal))
+                {
+                    // Bones broken at one blow share a pop-up that counts them: "x3" is worth three.
+                    sawBone = true;
+                    int n = word.Text == FlightPopups.BoneText ? 1 : int.Parse(word.Text[(FlightPopups.BoneText.Length + 2)..], System.Globalization.CultureInfo.InvariantCulture);
+                    Assert.Equal("+" + (100 * n).ToString(System.Globalization.CultureInfo.InvariantCulture), price);
+                }
             }
             return !figure.checking;
         }, 60 * 60), "the game did not end");

@@ -208,12 +208,13 @@ public class MapSelectTests
         var m = MapCatalogue.Default[0];
         MapData With(params MapBlock[] blocks) => new()
         {
-            File = "content/maps/test.json", Name = "Test", Price = 0, Theme = m.Theme, BoundsMin = m.BoundsMin, BoundsMax = m.BoundsMax,
+            // A wide map, so the floor is a band of the picture deep enough to read a pixel of.
+            File = "content/maps/test.json", Name = "Test", Price = 0, Theme = m.Theme, BoundsMin = new(-12f, 0f), BoundsMax = new(60f, 40f),
             OverviewCenter = m.OverviewCenter, OverviewSize = m.OverviewSize, CameraSize = m.CameraSize,
             Blocks = blocks, Props = Array.Empty<MapProp>(), CheckEnds = Array.Empty<MapZone>(), Launches = m.Launches,
         };
         var empty = MapThumbnails.Paint(With());
-        var block = MapThumbnails.Paint(With(new MapBlock((m.BoundsMin + m.BoundsMax) * 0.5f, new Vector2(12f, 12f), 0f, "wood", true)));
+        var block = MapThumbnails.Paint(With(new MapBlock(new Vector2(24f, 20f), new Vector2(12f, 12f), 0f, "wood", true)));
         Assert.Equal(MapThumbnails.Width, block.Width);
         Assert.Equal(MapThumbnails.Height, block.Height);
         int cx = MapThumbnails.Width / 2, cy = MapThumbnails.Height / 2;

@@ -197,6 +197,20 @@ public class AdvertTests
     }
 
     [Fact]
+    public void A_bought_map_leaves_the_banner_at_once()
+    {
+        using var m = new Menu();
+        var title = m.Game.Find("adBannerTitle").GetComponent<UiText>()!;
+        m.Rig.OpenMaps();
+        if (DesktopAds.IsShowing) { m.Game.StepRealSeconds(2.1f); m.Game.Press("adClose"); }
+        var tile = m.Game.Engine.Scenes.FindAll<ButtonChooseMap>().First(t => t.key == title.Text);
+        CoinManager.coin = tile.price;
+        tile.clickUnlock();
+        Assert.True(tile.unlocked);
+        Assert.NotEqual(tile.key, title.Text);
+    }
+
+    [Fact]
     public void The_banner_never_covers_a_control()
     {
         using var m = new Menu();
