@@ -14,6 +14,8 @@ public static class SleepBench
         int seeds = Headless.IntOption(args, "--seeds", 5);
         bool vehicles = Array.IndexOf(args, "--vehicles") >= 0;
         Headless.Quiet();
+        int traceMap = Headless.IntOption(args, "--trace", -1);
+        if (traceMap >= 0) return Trace(traceMap, Headless.IntOption(args, "--pose", 0), Headless.IntOption(args, "--seed", 1));
         var maps = MapCatalogue.Default;
         int poses = GameplayTuning.Default.Poses.Count;
         // One game on every map first, so the step times are not those of code still warming up.
@@ -69,6 +71,32 @@ public static class SleepBench
         return 0;
     }
 
+    /// <summary>One game frame by frame from the end of flight: game time, whether hits count, awake bodies, the
+    /// fastest part of the figure and the physics step of that frame, to see where the countdown's steps go.</summary>
+    static int Trace(int map, int pose, int seed)
+    {
+        for (int m = 0; m < MapCatalogue.Default.Count; m++) Simulation.Play(new SimulationOptions(m, 0, 1f, 1, null, null), out _);
+        long ticks = 0, ruleTicks = 0;
+        var lines = new List<(double T, bool Hits, int Awake, int Dynamic, float Body, float Parts, int Contacts, double Us, double RuleUs, string Others)>(4096);
+        var r = Simulation.Play(new SimulationOptions(map, pose, 1f, seed, null, null), (host, rider) =>
+        {
+            var physics = host.Engine.Physics;
+            long dt = physics.StepTicks - ticks;
+            ticks = physics.StepTicks;
+            long rule = physics.SleepTicks - ruleTicks;
+            ruleTicks = physics.SleepTicks;
+            bool alive = rider.IsAlive();
+            Count(physics, alive ? rider.Transform : null, out int a, out int d, out int h, out float parts);
+            float speed = alive ? rider.rg2d.Velocity.Length() : 0f;
+            lines.Add((Time.GameTime, rider.dame, a, d, speed, parts, physics.ContactCount, dt * 1e6 / System.Diagnostics.Stopwatch.Frequency, rule * 1e6 / System.Diagnostics.Stopwatch.Frequency, Others(physics, rider.Transform)));
+        }, out var error);
+        if (r == null) { Console.Error.WriteLine(error); return 2; }
+        foreach (var l in lines)
+            Console.WriteLine($"{l.T,8:0.000} {(l.Hits ? "hits" : "rest")} awake {l.Awake,3}/{l.Dynamic,3} body {l.Body,6:0.000} parts {l.Parts,6:0.000} contacts {l.Contacts,4} step {l.Us,7:0.0} µs (rule {l.RuleUs,5:0.0}) {l.Others}");
+        Console.WriteLine($"flight {r.FlightStepUs:0.0} µs, countdown {r.RestStepUs:0.0} µs, awake at end {r.AwakeAtEnd}");
+        return 0;
+    }
+
     /// <summary>Awake and all dynamic bodies, and how many of the awake ones are hazards moving by their own rule.
     /// The fastest part of the figure moves at <paramref name="parts"/> m/s (rotation counted at its extent; 0 asleep).</summary>
     static void Count(PhysicsWorld physics, Transform? figure, out int awake, out int dynamic, out int hazards, out float parts)
@@ -87,6 +115,15 @@ public static class SleepBench
             awake++;
             if (IsHazard(rb.Transform)) hazards++;
         }
+    }
+
+    static string Others(PhysicsWorld physics, Transform figure)
+    {
+        var names = new List<string>();
+        foreach (var rb in physics.bodies)
+            if (rb.Kind == BodyKind.Dynamic && rb.IsAwake && !rb.Transform.IsChildOf(figure) && !IsHazard(rb.Transform))
+                names.Add($"{rb.GameObject.Name}@{rb.Velocity.Length():0.00}");
+        return string.Join(" ", names.Take(4));
     }
 
     static bool IsHazard(Transform t)

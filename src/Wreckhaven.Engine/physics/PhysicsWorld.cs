@@ -206,6 +206,9 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Stopwatch ticks spent inside the physics library's step since start (for benchmarks).</summary>
     public long StepTicks { get; private set; }
 
+    /// <summary>The part of <see cref="StepTicks"/> spent in the sleep rule after the library's step.</summary>
+    public long SleepTicks { get; private set; }
+
     /// <summary>Bytes the physics library allocated inside its steps since start (for benchmarks).</summary>
     public long LibraryBytes { get; private set; }
 
@@ -227,8 +230,11 @@ public sealed class PhysicsWorld : IDisposable
         long b0 = GC.GetAllocatedBytesForCurrentThread();
         world.Step(dt, ref it);
         LibraryBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         sleep.AfterStep(bodies, joints, world, dt);
-        StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        SleepTicks += t2 - t1;
+        StepTicks += t2 - t0;
         lastStepLength = dt;
         WriteBack();
     }

@@ -30,6 +30,7 @@ public sealed class RigidBody : Component
     internal float restTime;
     internal int sleepSlot;
     internal float extent = -1f;
+    float sleepTime = -1f, sleepSpeed = -1f;
 
     BodyKind kind = BodyKind.Dynamic;
     float massOverride = -1f, inertiaOverride = -1f;
@@ -159,6 +160,23 @@ public sealed class RigidBody : Component
     {
         get => sleepingAllowed;
         set { sleepingAllowed = value; if (body != null) body.SleepingAllowed = value; }
+    }
+
+    /// <summary>Seconds this body must rest before its group may sleep; below 0 (the default) takes the world's
+    /// <see cref="PhysicsWorld.SleepTime"/>. A group waits for the member that needs the longest. The library's own
+    /// rule still puts a body that is almost perfectly still to sleep after its fixed half second.</summary>
+    public float SleepTime
+    {
+        get => sleepTime;
+        set => sleepTime = float.IsFinite(value) ? Math.Max(-1f, value) : -1f;
+    }
+
+    /// <summary>Speed in m/s (rotation counted at the body's extent) below which this body counts as resting;
+    /// below 0 (the default) takes the world's <see cref="PhysicsWorld.SleepSpeed"/>.</summary>
+    public float SleepSpeed
+    {
+        get => sleepSpeed;
+        set => sleepSpeed = float.IsFinite(value) ? Math.Max(-1f, value) : -1f;
     }
 
     public bool IsAwake => body != null && body.Enabled && body.Awake;

@@ -32,7 +32,7 @@ internal sealed class SleepWatch
             ready = new bool[parent.Length];
         }
 
-        float speed2 = Speed * Speed;
+        bool anyReady = false;
         for (int i = 0; i < n; i++)
         {
             var rb = bodies[i];
@@ -45,9 +45,14 @@ internal sealed class SleepWatch
             if (rb.extent < 0f) rb.extent = Extent(b);
             AVec v = b.LinearVelocity;
             float s = MathF.Sqrt(v.X * v.X + v.Y * v.Y) + MathF.Abs(b.AngularVelocity) * rb.extent;
-            if (s * s < speed2) rb.restTime += dt; else rb.restTime = 0f;
-            if (rb.restTime < Time) ready[i] = false;
+            float limit = rb.SleepSpeed >= 0f ? rb.SleepSpeed : Speed;
+            bool resting = s * s < limit * limit;
+            rb.restTime = resting ? rb.restTime + dt : 0f;
+            float need = rb.SleepTime >= 0f ? rb.SleepTime : Time;
+            if (resting && rb.restTime >= need) anyReady = true; else ready[i] = false;
         }
+        // No body has rested long enough, so no group can sleep: the grouping is skipped.
+        if (!anyReady) return;
 
         var head = world.ContactList;
         for (var c = head.Next; c != null && c != head; c = c.Next)

@@ -66,6 +66,7 @@ public sealed class PlayerMovement : Behaviour
         setOnSidedown = false;
         jump = false;
         dame = true;
+        Settle(false);
         angleMove = 0f;
         intro = !HudPresent();
     }
@@ -185,6 +186,7 @@ public sealed class PlayerMovement : Behaviour
                     face?.SetDazed(true);
                 }
                 dame = false;
+                Settle(true);
                 if (timer < -0.4f)
                 {
                     if (!intro) Conclude();
@@ -197,12 +199,33 @@ public sealed class PlayerMovement : Behaviour
         {
             dame = true;
             timer = 3f;
+            Settle(false);
             if (!intro)
             {
                 GUIManager.Instance?.disable_txtCountdown();
                 StatusCam(true);
                 face?.SetDazed(false);
             }
+        }
+    }
+
+    /// <summary>While the countdown runs hits no longer count, so the figure may sleep sooner: once every part
+    /// has moved slower than <see cref="CountdownSleepSpeed"/> (m/s) for <see cref="CountdownSleepTime"/> (s).
+    /// A limb still swaying over an edge then stops costing steps; a touch or a push wakes the figure as ever.</summary>
+    public const float CountdownSleepSpeed = 0.25f, CountdownSleepTime = 0.1f;
+    bool settling;
+
+    void Settle(bool on)
+    {
+        if (settling == on) return;
+        settling = on;
+        float speed = on ? CountdownSleepSpeed : -1f, time = on ? CountdownSleepTime : -1f;
+        for (int i = -1; i < rg2dchils.Length; i++)
+        {
+            var rb = i < 0 ? rg2d : rg2dchils[i];
+            if (!rb.IsAlive()) continue;
+            rb.SleepSpeed = speed;
+            rb.SleepTime = time;
         }
     }
 

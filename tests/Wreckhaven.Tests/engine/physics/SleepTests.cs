@@ -14,6 +14,17 @@ public class SleepTests
         return (stack, floor);
     });
 
+    /// <summary>A body gliding at <paramref name="speed"/> on a frictionless floor.</summary>
+    static RigidBody Puck(HeadlessHost host, float speed) => PhysicsKit.Build(host, () =>
+    {
+        PhysicsKit.Ground().GetComponent<BoxCollider>()!.Friction = 0f;
+        var b = PhysicsKit.Box("Puck", new Vector2(0f, 0.1f), new Vector2(0.4f, 0.2f));
+        b.GetComponent<BoxCollider>()!.Friction = 0f;
+        b.FixedRotation = true;
+        b.Velocity = new Vector2(speed, 0f);
+        return b;
+    });
+
     static bool AllAsleep(RigidBody[] bodies) => Array.TrueForAll(bodies, b => !b.IsAwake);
     static bool AllAwake(RigidBody[] bodies) => Array.TrueForAll(bodies, b => b.IsAwake);
 
@@ -25,20 +36,49 @@ public class SleepTests
     public void A_creeping_body_sleeps_only_below_the_sleep_speed_and_only_after_the_sleep_time(float speed, bool sleeps)
     {
         using var host = new HeadlessHost(0.02f);
-        var puck = PhysicsKit.Build(host, () =>
-        {
-            PhysicsKit.Ground().GetComponent<BoxCollider>()!.Friction = 0f;
-            var b = PhysicsKit.Box("Puck", new Vector2(0f, 0.1f), new Vector2(0.4f, 0.2f));
-            b.GetComponent<BoxCollider>()!.Friction = 0f;
-            b.FixedRotation = true;
-            b.Velocity = new Vector2(speed, 0f);
-            return b;
-        });
+        var puck = Puck(host, speed);
         host.StepGameSeconds(host.Engine.Physics.SleepTime * 0.8f);
         Assert.True(puck.IsAwake, "not before the sleep time");
         host.StepGameSeconds(1f);
         Assert.Equal(sleeps, !puck.IsAwake);
         if (sleeps) Assert.Equal(Vector2.Zero, puck.Velocity);
+    }
+
+    [Theory]
+    // A body's own limits replace the world's: a looser speed lets a creeping body sleep, a shorter time lets a
+    // still one sleep sooner; a body that moves never sleeps, however short its time.
+    [InlineData(0.08f, 0.1f, -1f, 0.6f, true)]
+    [InlineData(0.03f, 0.02f, -1f, 1.5f, false)]
+    [InlineData(0.03f, -1f, 0.1f, 0.2f, true)]
+    [InlineData(0.08f, -1f, 0f, 1.5f, false)]
+    public void A_bodys_own_sleep_speed_and_time_replace_the_worlds(float speed, float sleepSpeed, float sleepTime, float after, bool sleeps)
+    {
+        using var host = new HeadlessHost(0.02f);
+        var puck = Puck(host, speed);
+        puck.SleepSpeed = sleepSpeed;
+        puck.SleepTime = sleepTime;
+        host.StepGameSeconds(after);
+        Assert.Equal(sleeps, !puck.IsAwake);
+    }
+
+    [Fact]
+    public void A_group_waits_for_the_member_that_needs_the_longest_rest()
+    {
+        // Two pucks creeping together, one riding on the other: too fast for the library's own rule.
+        using var host = new HeadlessHost(0.02f);
+        var low = Puck(host, 0.03f);
+        var high = PhysicsKit.Build(host, () =>
+        {
+            var b = PhysicsKit.Box("Rider", new Vector2(0f, 0.3f), new Vector2(0.4f, 0.2f));
+            b.FixedRotation = true;
+            b.Velocity = new Vector2(0.03f, 0f);
+            return b;
+        });
+        high.SleepTime = 0.1f;
+        host.StepGameSeconds(0.35f);
+        Assert.True(low.IsAwake && high.IsAwake, "the puck below still needs the world's time, and holds the rider awake");
+        host.StepGameSeconds(0.4f);
+        Assert.False(low.IsAwake || high.IsAwake);
     }
 
     [Fact]
