@@ -26,14 +26,28 @@ public static class GameBench
         Console.WriteLine($"cores {Environment.ProcessorCount}, vehicle {vehicle ?? "none"}, median of {runs} runs after {warm} warm-up sweeps");
         Console.WriteLine("map pose        rested  game s  frames  wall ms  sim s/wall s   total");
         var rates = new List<double>();
+        var allocated = new List<long>();
+        double wallMs = 0, pausedMs = 0, physicsMs = 0;
+        var cpu0 = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
         for (int m = 0; m < maps.Count; m++)
             for (int p = 0; p < poses; p++)
             {
                 var results = new List<SimulationResult>();
                 for (int r = 0; r < runs; r++)
                 {
-                    var res = Simulation.Play(new SimulationOptions(m, p, 1f, 1 + r, vehicle, null), out var error);
+                    long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+                    var paused0 = GC.GetTotalPauseDuration();
+                    long stepTicks0 = -1, stepTicks = 0;
+                    var res = Simulation.Play(new SimulationOptions(m, p, 1f, 1 + r, vehicle, null), (host, _) =>
+                    {
+                        if (stepTicks0 < 0) stepTicks0 = host.Engine.Physics.StepTicks;
+                        stepTicks = host.Engine.Physics.StepTicks;
+                    }, out var error);
                     if (res == null) { Console.Error.WriteLine(error); return 2; }
+                    physicsMs += (stepTicks - Math.Max(0, stepTicks0)) * 1000.0 / Stopwatch.Frequency;
+                    allocated.Add(GC.GetAllocatedBytesForCurrentThread() - bytes0);
+                    pausedMs += (GC.GetTotalPauseDuration() - paused0).TotalMilliseconds;
+                    wallMs += res.WallMs;
                     results.Add(res);
                 }
                 results.Sort((a, b) => a.WallMs.CompareTo(b.WallMs));
@@ -44,6 +58,9 @@ public static class GameBench
             }
         rates.Sort();
         Console.WriteLine($"simulated seconds per wall second: median {rates[rates.Count / 2]:0}, lowest {rates[0]:0}");
+        double cpuMs = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds;
+        allocated.Sort();
+        Console.WriteLine($"of {wallMs:0} ms of games ({cpuMs:0} ms of processor time): physics steps from the launch on {physicsMs:0} ms, collection pauses {pausedMs:0} ms; allocated per game: median {allocated[allocated.Count / 2] / 1024} KB");
         MeasureAllocations(vehicle);
         return 0;
     }

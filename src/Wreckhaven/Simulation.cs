@@ -80,7 +80,11 @@ public static class Simulation
         // Without a folder the game's progress lives and dies with the run: nothing touches the disk. Folders
         // that older, killed runs left behind are still tidied up.
         bool temporary = o.DataDir == null;
-        if (temporary) RemoveStaleFolders(Path.GetTempPath());
+        if (temporary && !staleFoldersSwept)
+        {
+            staleFoldersSwept = true;
+            RemoveStaleFolders(Path.GetTempPath());
+        }
         if (!temporary)
         {
             try { Directory.CreateDirectory(o.DataDir!); }
@@ -172,6 +176,9 @@ public static class Simulation
     }
 
     const string TemporaryPrefix = "wreckhaven-sim-";
+
+    // This build makes no temporary folders, so those of older runs are looked for once a process.
+    static bool staleFoldersSwept;
 
     static string MapError(int number)
     {

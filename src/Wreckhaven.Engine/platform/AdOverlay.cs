@@ -228,21 +228,22 @@ internal sealed class AdOverlay : IClosable
         return new RectF(x, view.Y - yUp - size.Y, size.X, size.Y);
     }
 
-    static bool CoversControl(Engine engine, RectF r)
+    const int GridRows = 3, GridColumns = 7;
+    readonly UiGraphic?[] gridHits = new UiGraphic?[GridRows * GridColumns];
+
+    bool CoversControl(Engine engine, RectF r)
     {
         if (UiKeepClear.Overlaps(engine, r)) return true;
         // A grid of points over the strip: a button or press handler under any of them is covered.
-        for (int row = 0; row < 3; row++)
-        {
-            float y = r.Y + r.Height * (0.1f + 0.4f * row);
-            for (int col = 0; col < 7; col++)
-            {
-                float x = r.X + r.Width * (0.02f + 0.16f * col);
-                var hit = UiRouter.Raycast(engine, new Vector2(x, y));
-                if (hit != null && UiRouter.PressTarget(hit.GameObject) != null) return true;
-            }
-        }
-        return false;
+        Span<Vector2> grid = stackalloc Vector2[GridRows * GridColumns];
+        for (int row = 0; row < GridRows; row++)
+            for (int col = 0; col < GridColumns; col++)
+                grid[row * GridColumns + col] = new Vector2(r.X + r.Width * (0.02f + 0.16f * col), r.Y + r.Height * (0.1f + 0.4f * row));
+        UiRouter.Raycast(engine, grid, gridHits);
+        bool covered = false;
+        foreach (var hit in gridHits) covered |= hit != null && UiRouter.PressTarget(hit.GameObject) != null;
+        Array.Clear(gridHits);
+        return covered;
     }
 
     // ---- building, once per look ----

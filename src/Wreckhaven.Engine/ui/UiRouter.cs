@@ -44,6 +44,15 @@ public static class UiRouter
         return top;
     }
 
+    /// <summary>The topmost raycast target under each of up to 64 view points, in one walk of the canvases.</summary>
+    public static void Raycast(Engine engine, ReadOnlySpan<Vector2> viewPoints, Span<UiGraphic?> tops)
+    {
+        var s = StateOf(engine);
+        s.SortCanvases();
+        tops[..viewPoints.Length].Clear();
+        for (int i = 0; i < s.SortedCount; i++) UiWalker.Raycast(s.Sorted[i], viewPoints, tops);
+    }
+
     /// <summary>The object whose button or handler the pointer is over (null over no UI).</summary>
     public static GameObject? HoveredObject => Engine.Current is { } e ? StateOf(e).HoveredObject : null;
 

@@ -46,13 +46,25 @@ internal static class UiWalker
     /// <summary>The topmost raycast target of this canvas under a view point, or <paramref name="top"/>.</summary>
     public static UiGraphic? Raycast(Canvas canvas, Vector2 point, UiGraphic? top)
     {
-        var root = UiFrame.RootOf(canvas.GameObject, canvas);
-        return HitNode(canvas.GameObject, root, point, top, isRoot: true);
+        Raycast(canvas, new ReadOnlySpan<Vector2>(in point), new Span<UiGraphic?>(ref top));
+        return top;
     }
 
-    static UiGraphic? HitNode(GameObject go, in UiFrame parent, Vector2 p, UiGraphic? top, bool isRoot)
+    /// <summary>Hit-tests up to 64 view points in one walk: each of <paramref name="tops"/> becomes the topmost
+    /// target of this canvas under its point, or keeps what it held.</summary>
+    public static void Raycast(Canvas canvas, ReadOnlySpan<Vector2> points, Span<UiGraphic?> tops)
     {
-        if (!go.ActiveInHierarchy) return top;
+        if (points.Length > 64 || tops.Length < points.Length) throw new ArgumentException("up to 64 points, with a result for each");
+        if (points.Length == 0) return;
+        var root = UiFrame.RootOf(canvas.GameObject, canvas);
+        ulong live = points.Length == 64 ? ulong.MaxValue : (1UL << points.Length) - 1;
+        HitNode(canvas.GameObject, root, points, tops, live, isRoot: true);
+    }
+
+    // Each node is laid out once for all points; a bit of live marks a point its clipping ancestors let through.
+    static void HitNode(GameObject go, in UiFrame parent, ReadOnlySpan<Vector2> points, Span<UiGraphic?> tops, ulong live, bool isRoot)
+    {
+        if (!go.ActiveInHierarchy) return;
         var parts = UiParts.Of(go);
         UiFrame f;
         if (isRoot || parts.Rect == null) f = parent;
@@ -60,19 +72,27 @@ internal static class UiWalker
         f.ApplyGroup(parts.Group);
 
         var g = parts.Graphic;
-        if (g != null && g.Enabled && g.RaycastTarget && f.BlocksRaycasts && (!f.HasClip || f.Clip.Contains(p))
-            && UiMath.Contains(f.Rect, f.Matrix, p))
-            top = g;
+        if (g != null && g.Enabled && g.RaycastTarget && f.BlocksRaycasts)
+            for (ulong m = live; m != 0; m &= m - 1)
+            {
+                int i = System.Numerics.BitOperations.TrailingZeroCount(m);
+                var p = points[i];
+                if ((!f.HasClip || f.Clip.Contains(p)) && UiMath.Contains(f.Rect, f.Matrix, p)) tops[i] = g;
+            }
 
         var children = go.Transform.Children;
-        if (children.Count == 0) return top;
+        if (children.Count == 0) return;
         if (parts.Rect != null && parts.Rect.ClipsChildren)
         {
             f.ClipToSelf();
             // Nothing below a clipping rectangle can be hit outside it.
-            if (!f.Clip.Contains(p)) return top;
+            for (ulong m = live; m != 0; m &= m - 1)
+            {
+                int i = System.Numerics.BitOperations.TrailingZeroCount(m);
+                if (!f.Clip.Contains(points[i])) live &= ~(1UL << i);
+            }
+            if (live == 0) return;
         }
-        for (int i = 0; i < children.Count; i++) top = HitNode(children[i].GameObject, f, p, top, false);
-        return top;
+        for (int i = 0; i < children.Count; i++) HitNode(children[i].GameObject, f, points, tops, live, false);
     }
 }

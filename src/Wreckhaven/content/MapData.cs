@@ -488,6 +488,25 @@ public static class MapCatalogue
         return k == 0 ? -1 : n;
     }
 
+    sealed record Parsed(string Text, string Shown, GameplayTuning Tuning, MapEntry Entry);
+
+    // Map data is immutable, so a file read again with the same text needs no second parse; warm sweeps of
+    // whole games in one process reset the catalogue before each game. It outlives state resets.
+    static readonly Dictionary<string, Parsed> parsed = new();
+
+    static MapEntry ParsedOf(string path, string text, string shown, GameplayTuning tuning, int number)
+    {
+        lock (parsed)
+            if (parsed.TryGetValue(path, out var known) && known.Text == text && known.Shown == shown
+                && ReferenceEquals(known.Tuning, tuning) && known.Entry.Number == number)
+                return known.Entry;
+        MapEntry entry;
+        try { entry = new MapEntry(number, shown, MapData.Parse(text, shown, tuning, number), null); }
+        catch (ContentFileException e) { entry = new MapEntry(number, shown, null, e.Message); }
+        lock (parsed) parsed[path] = new Parsed(text, shown, tuning, entry);
+        return entry;
+    }
+
     public static IReadOnlyList<MapEntry> LoadEntries(string folder, GameplayTuning tuning, out List<string> errors)
     {
         errors = new List<string>();
@@ -521,16 +540,22 @@ public static class MapCatalogue
                 continue;
             }
             byNumber[number] = shown;
-            try
-            {
-                entries.Add(new MapEntry(number, shown, MapData.Parse(ContentReader.ReadText(path, shown), shown, tuning, number), null));
-            }
+            string text;
+            try { text = ContentReader.ReadText(path, shown); }
             catch (ContentFileException e)
             {
                 errors.Add(e.Message);
                 Log.Error(e.Message + " The map is unavailable.");
                 entries.Add(new MapEntry(number, shown, null, e.Message));
+                continue;
             }
+            var entry = ParsedOf(path, text, shown, tuning, number);
+            if (entry.Problem != null)
+            {
+                errors.Add(entry.Problem);
+                Log.Error(entry.Problem + " The map is unavailable.");
+            }
+            entries.Add(entry);
         }
         entries.Sort(static (a, b) => a.Number.CompareTo(b.Number));
         bool any = false;

@@ -11,6 +11,36 @@ public class MapCatalogueTests
     static readonly string[] ArtThemes = { "city", "construction", "canyon", "rooftops", "stadium", "industrial", "night", "ice" };
 
     [Fact]
+    public void A_map_file_loaded_again_shows_its_new_text_and_a_bad_file_is_reported_each_time()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "wreckhaven-maps-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string good = File.ReadAllText(Path.Combine(ShippedMaps, "00-city-stairs.json"));
+            var node = JsonNode.Parse(good, documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
+            string name = (string)node["name"]!;
+            // The same length as the old name, so only the text tells the two apart.
+            node["name"] = new string('Q', name.Length);
+            string renamed = node.ToJsonString();
+            File.WriteAllText(Path.Combine(dir, "00-map.json"), good);
+            File.WriteAllText(Path.Combine(dir, "01-bad.json"), "{}");
+            for (int load = 0; load < 2; load++)
+            {
+                Log.Clear();
+                var entries = MapCatalogue.LoadEntries(dir, GameplayTuning.Default, out var errors);
+                Assert.Equal(name, entries[0].Map!.Name);
+                Assert.Null(entries[1].Map);
+                Assert.StartsWith("content/maps/01-bad.json: ", Assert.Single(errors));
+                Assert.Single(Log.Texts(LogLevel.Error));
+            }
+            File.WriteAllText(Path.Combine(dir, "00-map.json"), renamed);
+            Assert.Equal(new string('Q', name.Length), MapCatalogue.LoadEntries(dir, GameplayTuning.Default, out _)[0].Map!.Name);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
     public void Every_shipped_map_loads_and_the_catalogue_covers_every_theme_with_rising_prices()
     {
         Log.Clear();

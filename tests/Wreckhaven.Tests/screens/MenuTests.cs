@@ -112,6 +112,9 @@ public class MenuTests
             SplashScene.AddStep("broken", () => throw new InvalidOperationException("no paint"));
             SplashScene.Build(s, tuning);
         }), SplashScene.Name);
+        // The first frame shows the splash before any work; the work then runs a slice per frame.
+        game.Step();
+        Assert.Equal(0, ran);
         game.Step();
         Assert.InRange(ran, 1, 3);
         Assert.InRange(SplashScene.Progress, 0.1f, 0.7f);

@@ -86,6 +86,36 @@ public class UiRoutingTests
         Assert.Equal(2, s.FrontClicks);
     }
 
+    [Fact]
+    public void ManyPointsInOneWalkHitWhatEachPointAloneHits()
+    {
+        var s = new Scene();
+        using var _ = s.Host;
+        // A clipping panel whose child reaches out of it, and a higher canvas over part of it.
+        var panel = Ui.CreateImage("Panel", s.Back.GameObject.Transform.Parent!, Vector2.Zero, new Vector2(100, 100), new Vector2(400, 300));
+        panel.Rect!.ClipsChildren = true;
+        Ui.CreateImage("Spill", panel.Transform, Vector2.Zero, new Vector2(300, 200), new Vector2(400, 300));
+        var overlay = Ui.CreateCanvas("Overlay", sortingOrder: 5);
+        Ui.CreateImage("Shade", overlay.Transform, Vector2.Zero, new Vector2(250, 150), new Vector2(100, 100));
+        s.Host.Step();
+
+        var points = new List<Vector2>();
+        for (int y = 0; y < 1080; y += 60)
+            for (int x = 0; x < 1920; x += 60) points.Add(new Vector2(x + 7, y + 11));
+        for (int start = 0; start < points.Count; start += 64)
+        {
+            var batch = points.GetRange(start, Math.Min(64, points.Count - start)).ToArray();
+            var tops = new UiGraphic?[batch.Length];
+            UiRouter.Raycast(s.Host.Engine, batch, tops);
+            for (int i = 0; i < batch.Length; i++)
+                Assert.True(UiRouter.Raycast(s.Host.Engine, batch[i]) == tops[i], $"at {batch[i]}: {tops[i]?.Name ?? "nothing"}");
+        }
+        var names = new HashSet<string>();
+        foreach (var p in points) names.Add(UiRouter.Raycast(s.Host.Engine, p)?.Name ?? "");
+        // The grid meets every case: nothing, both buttons, the panel, its child inside the clip, the higher canvas.
+        Assert.Equal(new HashSet<string> { "", "Back", "Front", "Panel", "Spill", "Shade" }, names);
+    }
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
