@@ -167,6 +167,8 @@ public static class SplashScene
                 int variant = v;
                 AddStep("far strip " + theme + " " + variant, () => MapArt.PrepareFar(theme, variant), _ => { });
             }
+        // The first map's stands, props and arrow, which the other maps mostly share.
+        if (maps.Count > 0) AddWorkerStep("map pieces", () => MapArt.EnsurePainted(maps[0]));
         foreach (var map in maps)
             AddStep("map picture " + map.File, () => MapThumbnails.Paint(map), img => MapThumbnails.Add(map, img));
         foreach (var sound in SoundRecipes.Names) AddStep("sound " + sound, () => GameSounds.Get(sound), _ => { });
