@@ -4,7 +4,7 @@ using Wreckhaven.Engine;
 
 namespace Wreckhaven.Bench;
 
-/// <summary>One map in the window, played through its buttons: the overview, a launch at full power with a
+/// <summary>One map in the window, played through its buttons: the overview (with its screenshot), a launch at full power with a
 /// screenshot every second of the flight, the end screen; with the frame times of the flight (median, p99).
 /// <c>shots --map 9 --pose 1 [--vehicle NAME] [--mission 1|2|3] --dir DIR</c>; with --mission the scene's
 /// mission is drawn again until it is of that kind, so the end screen can show one completed.</summary>
@@ -85,7 +85,9 @@ public static class MapShotsBench
             yield return Wait.RealSeconds(0.5f);
             Screenshots.Request($"map{map}-prelaunch");
             Ui.Click(GameObject.Engine.Scenes.FindObject("btnView")!);
-            yield return Wait.RealSeconds(4f);
+            yield return Wait.RealSeconds(3f);
+            Screenshots.Request($"map{map}-overview");
+            yield return Wait.RealSeconds(1f);
             var done = GameObject.Engine.Scenes.FindObject("btnDone");
             if (done != null && done.ActiveInHierarchy) Ui.Click(done);
             // The launch button is back once the camera has glided home.
