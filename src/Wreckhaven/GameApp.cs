@@ -11,6 +11,7 @@ public static class GameApp
         Rng.Seed(options.Seed);
         // The font is made on a worker while the content is read and the window opens.
         _ = Task.Run(SplashScene.PrepareFont);
+        SplashScene.StartWarmUp();
         // The data files are read while the store opens, which touches none of them.
         var content = Task.Run(CheckContent);
         using var frameLog = options.FrameLog != null ? GameFrameLog.Open(options.FrameLog) : null;

@@ -63,16 +63,25 @@ public static class SplashScene
     static readonly List<Task> waiting = new();
     static bool warming;
 
-    static void WarmUp() => JitWarmup.Run(typeof(SplashScene).Assembly, typeof(Engine.Engine).Assembly);
+    /// <summary>Compiles the engine's and the game's code on a thread of its own (once), so the first frames of
+    /// the splash, the menu and the game do not wait for the compiler.</summary>
+    public static void StartWarmUp()
+    {
+        lock (waiting)
+        {
+            if (warming) return;
+            warming = true;
+        }
+        Task.Factory.StartNew(() => JitWarmup.Run(typeof(Engine.Engine).Assembly, typeof(SplashScene).Assembly), TaskCreationOptions.LongRunning);
+    }
 
     /// <summary>Starts the workers of the queued steps. The splash calls it once its first frame is on screen, so
     /// that frame does not share the processor with them.</summary>
     public static void StartWorkers()
     {
+        StartWarmUp();
         lock (waiting)
         {
-            // The game's code is compiled meanwhile, so the menu's first frames do not wait for the compiler.
-            if (!warming) { warming = true; Task.Factory.StartNew(WarmUp, TaskCreationOptions.LongRunning); }
             foreach (var t in waiting) t.Start(TaskScheduler.Default);
             waiting.Clear();
         }
@@ -158,6 +167,8 @@ public static class SplashScene
                 int variant = v;
                 AddStep("far strip " + theme + " " + variant, () => MapArt.PrepareFar(theme, variant), _ => { });
             }
+        // The first map's stands, props and arrow, which the other maps mostly share.
+        if (maps.Count > 0) AddWorkerStep("map pieces", () => MapArt.EnsurePainted(maps[0]));
         foreach (var map in maps)
             AddStep("map picture " + map.File, () => MapThumbnails.Paint(map), img => MapThumbnails.Add(map, img));
         foreach (var sound in SoundRecipes.Names) AddStep("sound " + sound, () => GameSounds.Get(sound), _ => { });

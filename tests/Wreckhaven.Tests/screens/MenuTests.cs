@@ -127,6 +127,33 @@ public class MenuTests
     }
 
     [Fact]
+    public void Work_done_on_workers_is_handed_over_on_the_main_thread_in_queue_order()
+    {
+        GameReset.ResetAll();
+        Settings.Use(SettingsStore.OpenInMemory());
+        int main = Environment.CurrentManagedThreadId;
+        var handed = new List<string>();
+        var threads = new List<int>();
+        int workerThread = 0;
+        var tuning = MenuRig.Tuned(splash: 5);
+        using var game = GameHarness.Boot(e => e.Scenes.Register(SplashScene.Name, 0, s =>
+        {
+            // The first worker is the slowest; its result still comes first.
+            SplashScene.AddStep("slow", () => { Thread.Sleep(80); return "slow"; }, r => { handed.Add(r); threads.Add(Environment.CurrentManagedThreadId); });
+            SplashScene.AddStep("quick", () => "quick", r => { handed.Add(r); threads.Add(Environment.CurrentManagedThreadId); });
+            SplashScene.AddWorkerStep("whole", () => { workerThread = Environment.CurrentManagedThreadId; Thread.Sleep(30); handed.Add("whole"); });
+            SplashScene.AddStep("after", () => handed.Add("after"));
+            SplashScene.AddStep("failing", () => throw new InvalidOperationException("no paint"), (int _) => handed.Add("never"));
+            SplashScene.Build(s, tuning);
+        }), SplashScene.Name);
+        Assert.True(game.StepUntil(() => SplashScene.PendingSteps == 0, 600));
+        Assert.Equal(new[] { "slow", "quick", "whole", "after" }, handed);
+        Assert.All(threads, t => Assert.Equal(main, t));
+        Assert.NotEqual(main, workerThread);
+        Assert.Contains(Log.Texts(LogLevel.Error), l => l.Contains("\"failing\"") && l.Contains("no paint"));
+    }
+
+    [Fact]
     public void The_opening_sequence_crashes_the_menu_vehicle_holds_time_and_pops_the_title_and_menu()
     {
         using var menu = new MenuRig(beforeBoot: () => Settings.SetInt(StoredKeys.Sound, 1));
