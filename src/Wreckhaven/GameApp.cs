@@ -9,14 +9,11 @@ public static class GameApp
     public static int Play(PlayOptions options)
     {
         Rng.Seed(options.Seed);
-        if (!CheckContent()) return 1;
-        if (options.Code != null)
-        {
-            if (!LaunchCode.TryParse(options.Code, out var code, out var error)) { Log.Error("--code: " + error); return 2; }
-            var problem = LaunchStarter.Check(code);
-            if (problem != null) { Log.Error("--code: " + problem); return 2; }
-            LaunchStarter.StartCode = code;
-        }
+        // The font is made on a worker while the content is read and the window opens.
+        _ = Task.Run(SplashScene.PrepareFont);
+        SplashScene.StartWarmUp();
+        // The data files are read while the store opens, which touches none of them.
+        var content = Task.Run(CheckContent);
         using var frameLog = options.FrameLog != null ? GameFrameLog.Open(options.FrameLog) : null;
         if (options.FrameLog != null && frameLog == null) return Program.BadArguments;
         DataFolder.Override = options.DataDir;
@@ -40,6 +37,17 @@ public static class GameApp
         Leaderboards.Current = leaderboard;
         // The attract mode plays as a returning player: the guided first game would hold its launches.
         if (options.Demo) Settings.SetInt(StoredKeys.Tutorial, 1);
+        if (!content.GetAwaiter().GetResult()) return 1;
+        if (options.Code != null)
+        {
+            if (!LaunchCode.TryParse(options.Code, out var code, out var error)) { Log.Error("--code: " + error); return 2; }
+            var problem = LaunchStarter.Check(code);
+            if (problem != null) { Log.Error("--code: " + problem); return 2; }
+            LaunchStarter.StartCode = code;
+        }
+        // The painting and synthesis are queued now; their workers start once the splash is on screen, and the
+        // rest runs a slice per frame under its loading bar.
+        SplashScene.QueueMenuContent();
         try
         {
             using var engine = new Wreckhaven.Engine.Engine();
@@ -51,8 +59,6 @@ public static class GameApp
             {
                 if (options.Demo) DemoPilot.Install(engine);
                 SaveBanner.Install();
-                // Painting and synthesis run a slice per frame under the splash's loading bar.
-                SplashScene.QueueMenuContent();
                 engine.Scenes.LoadNow(FirstScene(engine));
             });
         }

@@ -12,12 +12,13 @@ public readonly record struct FramePhase(string Scene, string Map, string State)
 /// and no file write.</summary>
 public sealed class FrameLog : IDisposable
 {
-    public const string Header = "frame\tscene\tmap\tstate\tms\tdt_ms\tsteps\tgen0\tgen1\tgen2";
+    /// <summary>Columns; <c>since_start_ms</c> is the time from process start to the frame's end.</summary>
+    public const string Header = "frame\tscene\tmap\tstate\tms\tdt_ms\tsteps\tgen0\tgen1\tgen2\tsince_start_ms";
 
     struct Row
     {
         public FramePhase Phase;
-        public float Ms, DtMs;
+        public float Ms, DtMs, SinceStartMs;
         public int Steps;
         public byte Gen0, Gen1, Gen2;
     }
@@ -27,6 +28,7 @@ public sealed class FrameLog : IDisposable
     readonly string path;
     long count;
     long started;
+    readonly long processStart = ProcessStartTimestamp();
     long steps0;
     int gen0, gen1, gen2;
 
@@ -56,13 +58,15 @@ public sealed class FrameLog : IDisposable
 
     internal void EndFrame()
     {
-        long ticks = Stopwatch.GetTimestamp() - started;
+        long now = Stopwatch.GetTimestamp();
+        long ticks = now - started;
         int block = (int)(count / BlockSize), slot = (int)(count % BlockSize);
         if (block == blocks.Count) blocks.Add(new Row[BlockSize]);
         ref var row = ref blocks[block][slot];
         row.Phase = Phase?.Invoke() ?? new FramePhase("", "", "");
         row.Ms = (float)(ticks * 1000.0 / Stopwatch.Frequency);
         row.DtMs = Time.UnscaledDeltaTime * 1000f;
+        row.SinceStartMs = (float)((now - processStart) * 1000.0 / Stopwatch.Frequency);
         row.Steps = (int)(Time.StepCount - steps0);
         row.Gen0 = (byte)Math.Min(255, GC.CollectionCount(0) - gen0);
         row.Gen1 = (byte)Math.Min(255, GC.CollectionCount(1) - gen1);
@@ -88,7 +92,23 @@ public sealed class FrameLog : IDisposable
             w.Write(r.Steps.ToString(ci)); w.Write('\t');
             w.Write(r.Gen0.ToString(ci)); w.Write('\t');
             w.Write(r.Gen1.ToString(ci)); w.Write('\t');
-            w.WriteLine(r.Gen2.ToString(ci));
+            w.Write(r.Gen2.ToString(ci)); w.Write('\t');
+            w.WriteLine(r.SinceStartMs.ToString("0.#", ci));
+        }
+    }
+
+    /// <summary>The process's start on the stopwatch's clock, so start-up shows in the log (the runtime's
+    /// own start included).</summary>
+    static long ProcessStartTimestamp()
+    {
+        try
+        {
+            var age = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            return Stopwatch.GetTimestamp() - (long)(age.TotalSeconds * Stopwatch.Frequency);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return Stopwatch.GetTimestamp();
         }
     }
 

@@ -435,25 +435,28 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
     {
         if (uploaded.TryGetValue(t, out var gpu))
         {
-            if (t.Dirty)
+            if (!t.Dirty) return gpu;
+            if (!t.Mipmaps)
             {
-                fixed (byte* p = t.Pixels) Raylib.UpdateTexture(gpu, p);
-                if (t.Mipmaps) { Raylib.GenTextureMipmaps(&gpu); uploaded[t] = gpu; }
                 t.Dirty = false;
+                fixed (byte* p = t.Pixels) Raylib.UpdateTexture(gpu, p);
+                return gpu;
             }
-            return gpu;
+            // A chain made on the CPU replaces the whole texture: the software renderer builds one far slower.
+            Raylib.UnloadTexture(gpu);
+            uploaded.Remove(t);
         }
-        fixed (byte* p = t.Pixels)
+        t.Dirty = false;
+        var chain = t.Mipmaps ? t.MipmapChain() : null;
+        fixed (byte* p = chain != null ? chain.Data : t.Pixels)
         {
-            var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = chain?.Levels ?? 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(img);
         }
-        if (t.Mipmaps) Raylib.GenTextureMipmaps(&gpu);
         Raylib.SetTextureFilter(gpu, t.Mipmaps && gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         uploaded[t] = gpu;
         t.GpuId = gpu.Id;
-        t.Dirty = false;
         return gpu;
     }
 

@@ -35,6 +35,7 @@ public abstract class Collider : Component
             isTrigger = value;
             for (int i = 0; i < fixtures.Count; i++) fixtures[i].IsSensor = value;
             WakeBody();
+            world?.Changed();
         }
     }
 
@@ -162,14 +163,14 @@ public abstract class Collider : Component
     protected internal override void OnActivated()
     {
         if (!inWorld) return;
-        if (ownBody != null) { ownBody.Enabled = true; return; }
+        if (ownBody != null) { ownBody.Enabled = true; world?.Changed(); return; }
         if (fixtures.Count == 0) Attach();
     }
 
     protected internal override void OnDeactivated()
     {
         if (!inWorld) return;
-        if (ownBody != null) { ownBody.Enabled = false; return; }
+        if (ownBody != null) { ownBody.Enabled = false; world?.Changed(); return; }
         // When the body goes inactive with this collider it keeps the shape; otherwise the body
         // carries on without this part until it is active again.
         if (attachedRb != null && attachedRb.GameObject.ActiveInHierarchy) Detach();
@@ -200,6 +201,7 @@ public abstract class Collider : Component
     void Attach()
     {
         if (!inWorld || fixtures.Count > 0 || ownBody != null || world == null) return;
+        world.Changed();
         var rb = ResolveRigidBody();
         ABody target;
         if (rb != null)
@@ -248,6 +250,7 @@ public abstract class Collider : Component
 
     void Detach()
     {
+        world?.Changed();
         if (ownBody != null)
         {
             if (ownBody.World != null) world!.world.Remove(ownBody);
@@ -300,6 +303,7 @@ public abstract class Collider : Component
             var t = Transform;
             var p = Px.V(t.Position);
             ownBody.SetTransformIgnoreContacts(ref p, Px.Rad(t.Rotation));
+            world?.Changed();
             return;
         }
         if (attachedRb == null || attachedRb.gameObject == gameObject) return;
@@ -310,6 +314,7 @@ public abstract class Collider : Component
     internal void ApplyFilter()
     {
         if (fixtures.Count == 0 || world == null) return;
+        world.Changed();
         int layer = GameObject.Layer;
         var category = (Category)(1 << layer);
         var mask = (Category)unchecked((int)world.CollisionMask(layer));

@@ -32,6 +32,7 @@ public abstract class Joint : Component
             if (aether == null) return;
             aether.Enabled = value && GameObject.ActiveInHierarchy;
             WakeBodies();
+            world?.Changed();
         }
     }
 
@@ -72,7 +73,7 @@ public abstract class Joint : Component
     public bool EnableCollision
     {
         get => enableCollision;
-        set { enableCollision = value; if (aether != null) aether.CollideConnected = value; }
+        set { enableCollision = value; if (aether != null) { aether.CollideConnected = value; world?.Changed(); } }
     }
 
     /// <summary>Newtons. After a step in which <see cref="ReactionForce"/> exceeds it the joint is removed
@@ -130,12 +131,12 @@ public abstract class Joint : Component
 
     protected internal override void OnActivated()
     {
-        if (aether != null) { aether.Enabled = enabled; WakeBodies(); }
+        if (aether != null) { aether.Enabled = enabled; WakeBodies(); world?.Changed(); }
     }
 
     protected internal override void OnDeactivated()
     {
-        if (aether != null) { aether.Enabled = false; WakeBodies(); }
+        if (aether != null) { aether.Enabled = false; WakeBodies(); world?.Changed(); }
     }
 
     protected internal override void OnRemoved() => RemoveFromWorld();
@@ -153,6 +154,7 @@ public abstract class Joint : Component
         if (aether != null)
         {
             WakeBodies();
+            world?.Changed();
             if (aether.World != null) world!.world.Remove(aether);
         }
         aether = null;
@@ -202,6 +204,7 @@ public abstract class Joint : Component
         Configure();
         w.world.Add(aether);
         aether.Enabled = enabled && GameObject.ActiveInHierarchy;
+        w.Changed();
         w.JointCreated(this);
         return true;
     }

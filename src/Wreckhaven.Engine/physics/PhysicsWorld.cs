@@ -40,6 +40,9 @@ public sealed class PhysicsWorld : IDisposable
 
     long stepIndex;
     float lastStepLength;
+    // Set by anything that changes the library's world between steps; while it is clear and every body
+    // sleeps, a step has nothing to do.
+    bool changed = true;
 
     readonly BeginContactDelegate onBegin;
     readonly EndContactDelegate onEnd;
@@ -80,6 +83,7 @@ public sealed class PhysicsWorld : IDisposable
             if (!float.IsFinite(value.X) || !float.IsFinite(value.Y)) throw new ArgumentException("Gravity must be finite.", nameof(value));
             world.Gravity = Px.V(value);
             for (int i = 0; i < bodies.Count; i++) bodies[i].WakeUp();
+            changed = true;
         }
     }
 
@@ -227,16 +231,32 @@ public sealed class PhysicsWorld : IDisposable
             AutoClearForces = true,
         };
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        long b0 = GC.GetAllocatedBytesForCurrentThread();
-        world.Step(dt, ref it);
-        LibraryBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
-        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        sleep.AfterStep(bodies, joints, world, dt);
-        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-        SleepTicks += t2 - t1;
-        StepTicks += t2 - t0;
+        if (changed || AnyAwake())
+        {
+            changed = false;
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            world.Step(dt, ref it);
+            LibraryBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+            long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+            sleep.AfterStep(bodies, joints, world, dt);
+            SleepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t1;
+        }
+        StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         lastStepLength = dt;
         WriteBack();
+    }
+
+    /// <summary>Marks the library's world as changed outside a step (bodies, shapes, filters, joints, poses).</summary>
+    internal void Changed() => changed = true;
+
+    bool AnyAwake()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i].body;
+            if (b != null && b.Awake && b.Enabled && b.BodyType != BodyType.Static) return true;
+        }
+        return false;
     }
 
     void ApplyGravityScale()
@@ -389,6 +409,7 @@ public sealed class PhysicsWorld : IDisposable
             world.ContactManager.BeginContact = null;
             world.ContactManager.EndContact = null;
             world = NewWorld(gravity);
+            changed = true;
             anchorBody = null;
             pairIndex.Clear();
             pairCount = 0;

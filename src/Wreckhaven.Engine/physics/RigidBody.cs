@@ -47,6 +47,7 @@ public sealed class RigidBody : Component
             if (kind == value) return;
             kind = value;
             if (body == null) return;
+            world?.Changed();
             body.BodyType = ToAether(value);
             ApplyContinuous();
             ApplyMass();
@@ -193,7 +194,9 @@ public sealed class RigidBody : Component
         set
         {
             simulated = value;
-            if (body != null) body.Enabled = value && GameObject.ActiveInHierarchy;
+            if (body == null) return;
+            body.Enabled = value && GameObject.ActiveInHierarchy;
+            world?.Changed();
         }
     }
 
@@ -208,6 +211,7 @@ public sealed class RigidBody : Component
             var p = Px.V(value);
             body.SetTransformIgnoreContacts(ref p, body.Rotation);
             WakeUp();
+            world?.Changed();
             Transform.SetWorldPoseSilently(value, Px.Deg(body.Rotation));
         }
     }
@@ -223,6 +227,7 @@ public sealed class RigidBody : Component
             var p = body.Position;
             body.SetTransformIgnoreContacts(ref p, Px.Rad(value));
             WakeUp();
+            world?.Changed();
             Transform.SetWorldPoseSilently(Px.V(p), value);
         }
     }
@@ -300,6 +305,7 @@ public sealed class RigidBody : Component
         body.LinearVelocity = Px.V(initialVelocity);
         body.AngularVelocity = Px.Rad(initialAngularVelocity);
         wasAwake = true;
+        world.Changed();
         world.AddBody(this);
         ClaimColliders(GameObject);
         ApplyMass();
@@ -324,12 +330,12 @@ public sealed class RigidBody : Component
 
     protected internal override void OnActivated()
     {
-        if (body != null) { body.Enabled = simulated; if (kind != BodyKind.Static) body.Awake = true; wasAwake = true; }
+        if (body != null) { body.Enabled = simulated; if (kind != BodyKind.Static) body.Awake = true; wasAwake = true; world?.Changed(); }
     }
 
     protected internal override void OnDeactivated()
     {
-        if (body != null) body.Enabled = false;
+        if (body != null) { body.Enabled = false; world?.Changed(); }
     }
 
     protected internal override void OnRemoved() => RemoveFromWorld();
@@ -340,6 +346,7 @@ public sealed class RigidBody : Component
         var w = world;
         world = null;
         removed = true;
+        w.Changed();
         w.RemoveBody(this);
         var b = body;
         if (b != null && b.World != null) w.world.Remove(b);
@@ -357,6 +364,7 @@ public sealed class RigidBody : Component
         var p = Px.V(t.Position);
         body.SetTransformIgnoreContacts(ref p, Px.Rad(t.Rotation));
         if (kind != BodyKind.Static && body.Enabled) { body.Awake = true; wasAwake = true; }
+        world?.Changed();
     }
 
     /// <summary>Mass from the colliders, then the overrides (a set mass scales the shapes' inertia).</summary>

@@ -22,6 +22,36 @@ public sealed class Texture
     /// <summary>Set when the pixels change after upload.</summary>
     public bool Dirty { get; set; } = true;
 
+    /// <summary>Counts changes of the pixels, so a mipmap chain made earlier is known to be stale.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The pixels changed: upload them again.</summary>
+    public void MarkChanged()
+    {
+        Version++;
+        Dirty = true;
+    }
+
+    MipChain? prepared;
+
+    /// <summary>Makes the mipmap chain of the current pixels now, on any thread, so the upload does not make it;
+    /// the owner must not change the pixels meanwhile.</summary>
+    public void PrepareMipmaps()
+    {
+        int version = Version;
+        var chain = MipChain.Build(Pixels, Width, Height);
+        prepared = new MipChain(chain.Data, chain.Levels, version);
+    }
+
+    /// <summary>Every level of the mipmap chain, level 0 first, for the current pixels.</summary>
+    public MipChain MipmapChain()
+    {
+        var p = Interlocked.Exchange(ref prepared, null);
+        if (p != null && p.Version == Version) return p;
+        var chain = MipChain.Build(Pixels, Width, Height);
+        return new MipChain(chain.Data, chain.Levels, Version);
+    }
+
     /// <summary>The host builds a mipmap chain and filters between levels, so pictures drawn well below
     /// their painted size (text from its large base size, zoomed-out sprites) stay smooth.</summary>
     public bool Mipmaps { get; init; }
@@ -55,4 +85,42 @@ public sealed class Sprite
 
     /// <summary>Size in world units.</summary>
     public System.Numerics.Vector2 WorldSize => new(Source.Width / PixelsPerUnit, Source.Height / PixelsPerUnit);
+}
+
+/// <summary>A picture and its smaller copies, each half the size of the one before, down to one pixel, one after
+/// the other in <see cref="Data"/>. Each texel is the mean of the four under it, as the GL's own builder makes them.</summary>
+public sealed record MipChain(byte[] Data, int Levels, int Version = 0)
+{
+    public static MipChain Build(byte[] rgba, int width, int height)
+    {
+        int levels = 1, total = width * height * 4;
+        for (int w = width, h = height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2); h = Math.Max(1, h / 2);
+            total += w * h * 4;
+        }
+        var data = new byte[total];
+        if (rgba.Length == 0) return new MipChain(data, levels);
+        Buffer.BlockCopy(rgba, 0, data, 0, width * height * 4);
+        int src = 0, sw = width, sh = height, dst = width * height * 4;
+        for (int level = 1; level < levels; level++)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            for (int y = 0; y < dh; y++)
+            {
+                int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+                for (int x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
+                    int a = src + (y0 * sw + x0) * 4, b = src + (y0 * sw + x1) * 4, c = src + (y1 * sw + x0) * 4, d = src + (y1 * sw + x1) * 4;
+                    int o = dst + (y * dw + x) * 4;
+                    for (int k = 0; k < 4; k++) data[o + k] = (byte)((data[a + k] + data[b + k] + data[c + k] + data[d + k] + 2) >> 2);
+                }
+            }
+            src = dst;
+            dst += dw * dh * 4;
+            sw = dw; sh = dh;
+        }
+        return new MipChain(data, levels);
+    }
 }

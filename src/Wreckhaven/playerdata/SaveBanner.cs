@@ -23,7 +23,8 @@ public sealed class SaveBanner : Behaviour
         var canvas = Ui.CreateCanvas("SaveBannerUI", sortingOrder: 60, matchWidthOrHeight: 0.5f);
         GameObject.DontDestroyOnLoad(canvas.GameObject);
         // A thin strip on the top edge: readable, yet clear of the menu's buttons and the game's display.
-        var bar = Image("saveBanner", canvas.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1300, 44), UiArt.Get(UiArt.Backdrop));
+        // A plain strip: the white square needs none of the interface art, which is painted after the splash shows.
+        var bar = Image("saveBanner", canvas.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1300, 44), SpriteLibrary.White);
         bar.Rect!.Pivot = new Vector2(0.5f, 1f);
         bar.Color = new Color(178, 34, 34, 225);
         var text = Label("txtSaveBanner", bar.Transform, "", 30);

@@ -8,14 +8,16 @@ public sealed record SplashRefs(SceneShifter Shifter, SplashLoader Loader, UiRec
 
 /// <summary>The first scene (build index 0): the game's title over a loading bar while the start-up work runs;
 /// <see cref="SceneShifter"/> moves on to the main menu after the configured time.
-/// Start-up work is queued with <see cref="AddStep"/> and runs a slice per frame; work done elsewhere can
-/// report through <see cref="Progress"/> instead.</summary>
+/// Start-up work is queued with <see cref="AddStep(string, Action)"/> and runs a slice per frame; work done elsewhere can
+/// report through <see cref="Progress"/> instead. Painting and synthesis that touch nothing shared start at once on
+/// worker threads (<see cref="AddStep{T}"/>); what they make is handed over on the main thread in queue order, so
+/// the atlas fills the same way on every run.</summary>
 public static class SplashScene
 {
     public const string Name = "Splash";
     public const int BuildIndex = 0;
 
-    static readonly Queue<(string Label, Action Work)> steps = new();
+    static readonly Queue<(string Label, Action Work, Task? Background)> steps = new();
     static int queued, done;
     static float fed;
 
@@ -31,6 +33,7 @@ public static class SplashScene
 
     internal static void ResetStatics()
     {
+        waiting.Clear();
         steps.Clear();
         queued = done = 0;
         fed = 0f;
@@ -40,8 +43,79 @@ public static class SplashScene
     public static void AddStep(string label, Action work)
     {
         ArgumentNullException.ThrowIfNull(work);
-        steps.Enqueue((label, work));
+        steps.Enqueue((label, work, null));
         queued++;
+    }
+
+    /// <summary>Queues start-up work in two parts: <paramref name="background"/> runs on a worker thread once
+    /// <see cref="StartWorkers"/> is called and must touch nothing shared; <paramref name="finish"/> gets its result
+    /// on the main thread, in queue order.</summary>
+    public static void AddStep<T>(string label, Func<T> background, Action<T> finish)
+    {
+        ArgumentNullException.ThrowIfNull(background);
+        ArgumentNullException.ThrowIfNull(finish);
+        var task = new Task<T>(background);
+        waiting.Add(task);
+        steps.Enqueue((label, () => { StartWorkers(); finish(task.GetAwaiter().GetResult()); }, task));
+        queued++;
+    }
+
+    static readonly List<Task> waiting = new();
+    static bool warming;
+
+    /// <summary>Compiles the engine's and the game's code on a thread of its own (once), so the first frames of
+    /// the splash, the menu and the game do not wait for the compiler.</summary>
+    public static void StartWarmUp()
+    {
+        lock (waiting)
+        {
+            if (warming) return;
+            warming = true;
+        }
+        Task.Factory.StartNew(() => JitWarmup.Run(typeof(Engine.Engine).Assembly, typeof(SplashScene).Assembly), TaskCreationOptions.LongRunning);
+    }
+
+    /// <summary>Starts the workers of the queued steps. The splash calls it once its first frame is on screen, so
+    /// that frame does not share the processor with them.</summary>
+    public static void StartWorkers()
+    {
+        StartWarmUp();
+        lock (waiting)
+        {
+            foreach (var t in waiting) t.Start(TaskScheduler.Default);
+            waiting.Clear();
+        }
+    }
+
+    /// <summary>Queues start-up work that runs whole on a worker thread when its turn comes: nothing else of the
+    /// queue runs meanwhile, so what it adds to shared registries lands in queue order, while the frames go on.</summary>
+    public static void AddWorkerStep(string label, Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        // A thread of its own: the pool is busy with the painting queued before it.
+        var task = new Task(work, TaskCreationOptions.LongRunning);
+        steps.Enqueue((label, () => { StartInTurn(task); task.GetAwaiter().GetResult(); }, task));
+        queued++;
+    }
+
+    static void StartInTurn(Task task)
+    {
+        StartWorkers();
+        lock (waiting)
+            if (task.Status == TaskStatus.Created) task.Start(TaskScheduler.Default);
+    }
+
+    /// <summary>True when the next step can run without waiting for its worker; a worker step whose turn has come
+    /// is started here.</summary>
+    public static bool NextStepReady
+    {
+        get
+        {
+            if (!steps.TryPeek(out var step)) return false;
+            if (step.Background == null) return true;
+            if (step.Background.Status == TaskStatus.Created) StartInTurn(step.Background);
+            return step.Background.IsCompleted;
+        }
     }
 
     /// <summary>Runs one queued step. A step that fails is logged and skipped: what it would have made is
@@ -55,16 +129,49 @@ public static class SplashScene
         done++;
     }
 
+    static readonly float[] LabelSizes = { 170, 96, 44 };
+
+    static float OutlineFor(float size) => MathF.Max(2f, size / 18f);
+
+    /// <summary>Rasterises the font, bakes the outline of the splash's labels and makes the font's mipmaps: the
+    /// window opens meanwhile when this runs on a worker thread, and the splash's first frame finds them ready.</summary>
+    public static void PrepareFont()
+    {
+        var font = Font.Default;
+        foreach (float size in LabelSizes) font.TryGetOutlined('A', font.BakedOutlineRadius(OutlineFor(size), size), out _);
+        font.Texture.PrepareMipmaps();
+    }
+
     public static void Register(Engine.Engine engine) => engine.Scenes.Register(Name, BuildIndex, scene => Build(scene));
 
     /// <summary>The menu's own pictures and sounds, queued unless already made.</summary>
     public static void QueueMenuContent()
     {
-        AddStep("interface pictures", UiArt.PaintAll);
-        AddStep("menu pictures", MenuArt.PaintAll);
-        // Small steps, so the bar moves with the work rather than waiting on one long piece.
-        foreach (var map in MapCatalogue.Default) AddStep("map picture " + map.File, () => MapThumbnails.For(map));
-        foreach (var sound in SoundRecipes.Names) AddStep("sound " + sound, () => GameSounds.Get(sound));
+        AddWorkerStep("interface pictures", UiArt.PaintAll);
+        AddWorkerStep("menu pictures", MenuArt.PaintAll);
+        AddWorkerStep("reward pictures", RewardArt.PaintAll);
+        AddWorkerStep("service pictures", ServiceArt.PaintAll);
+        // The opening sequence's vehicle.
+        int intro = Math.Max(0, VehicleNames.IndexOf(MenuTuning.Default.IntroVehicle));
+        if (intro < VehicleDesigns.All.Length)
+        {
+            var design = VehicleDesigns.All[intro];
+            AddWorkerStep("menu vehicle", () => VehicleArt.EnsurePainted(design));
+        }
+        // Small steps, so the bar moves with the work rather than waiting on one long piece. The far strips,
+        // the miniatures and the sounds are painted and synthesised on worker threads meanwhile.
+        var maps = MapCatalogue.Default;
+        foreach (var theme in maps.Select(m => m.Theme).Distinct())
+            for (int v = 0; v < MapArt.FarVariants; v++)
+            {
+                int variant = v;
+                AddStep("far strip " + theme + " " + variant, () => MapArt.PrepareFar(theme, variant), _ => { });
+            }
+        // The first map's stands, props and arrow, which the other maps mostly share.
+        if (maps.Count > 0) AddWorkerStep("map pieces", () => MapArt.EnsurePainted(maps[0]));
+        foreach (var map in maps)
+            AddStep("map picture " + map.File, () => MapThumbnails.Paint(map), img => MapThumbnails.Add(map, img));
+        foreach (var sound in SoundRecipes.Names) AddStep("sound " + sound, () => GameSounds.Get(sound), _ => { });
         for (int skin = 0; skin < CharacterArt.Skins.Length; skin++)
         {
             int k = skin;
@@ -101,9 +208,9 @@ public static class SplashScene
         var emblem = Ui.CreateImage("emblem", root, new Vector2(0.5f, 0.5f), new Vector2(0, 250), new Vector2(300, 300), SpriteLibrary.Get(MenuArt.Emblem));
         emblem.RaycastTarget = false;
         emblem.Transform.LocalRotation = -8f;
-        var title = Label("txtTitle", root, "WRECKHAVEN", 170, Color.White);
+        var title = Label("txtTitle", root, "WRECKHAVEN", LabelSizes[0], Color.White);
         title.Rect!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(1700, 200));
-        var sub = Label("txtSubtitle", root, "RAGDOLL RUMBLE", 96, Color.Hex("#FF8A1F"));
+        var sub = Label("txtSubtitle", root, "RAGDOLL RUMBLE", LabelSizes[1], Color.Hex("#FF8A1F"));
         sub.Rect!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -130), new Vector2(1500, 120));
 
         const float BarWidth = 900f;
@@ -114,7 +221,7 @@ public static class SplashScene
         fill.Rect!.Pivot = new Vector2(0f, 0.5f);
         fill.ImageType = ImageType.Sliced;
         fill.RaycastTarget = false;
-        var percent = Label("txtLoading", root, "0%", 44, Color.White);
+        var percent = Label("txtLoading", root, "0%", LabelSizes[2], Color.White);
         percent.Rect!.Place(new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(600, 60));
 
         var flow = new GameObject("SceneShifter");
@@ -138,7 +245,7 @@ public static class SplashScene
         t.Alignment = TextAlign.MiddleCenter;
         t.Color = color;
         t.Outline = Painter.OutlineColor;
-        t.OutlineWidth = MathF.Max(2f, size / 18f);
+        t.OutlineWidth = OutlineFor(size);
         return t;
     }
 }

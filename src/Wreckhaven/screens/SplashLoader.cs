@@ -7,9 +7,9 @@ namespace Wreckhaven;
 /// loading bar moves, and shows the progress on the bar. Work left when the splash moves on runs at once.</summary>
 public sealed class SplashLoader : Behaviour
 {
-    /// <summary>Seconds of work per frame: most of the frame goes to the work, the bar still moves about
-    /// twenty times a second.</summary>
-    const double SliceSeconds = 0.04;
+    /// <summary>Seconds of main-thread work per frame: the heavy painting runs on worker threads, so the splash
+    /// keeps its frame rate while it hands their pictures over.</summary>
+    const double SliceSeconds = 0.006;
 
     public UiRect? barFill;
     /// <summary>Width of the full bar in reference pixels.</summary>
@@ -35,18 +35,26 @@ public sealed class SplashLoader : Behaviour
     bool timed;
     bool pictured;
     double startTime;
+    long startFrame;
 
     protected override void Start()
     {
         timed = SplashScene.PendingSteps == 0 && SplashScene.Progress <= 0f;
         startTime = Time.RealTime;
+        startFrame = Time.FrameCount;
         Show(SplashScene.Progress);
     }
 
     protected override void Update()
     {
+        // The first frame shows the splash alone; the work starts once it is on screen.
+        if (Time.FrameCount == startFrame) return;
+        SplashScene.StartWorkers();
         long until = Stopwatch.GetTimestamp() + (long)(SliceSeconds * Stopwatch.Frequency);
-        while (SplashScene.PendingSteps > 0 && Stopwatch.GetTimestamp() < until) SplashScene.RunNextStep();
+        // In the window a step whose worker is still busy waits for a later frame rather than stall this one;
+        // headless frames take no real time, so they wait for it.
+        while (SplashScene.PendingSteps > 0 && Stopwatch.GetTimestamp() < until && (SplashScene.NextStepReady || !Display.HasWindow))
+            SplashScene.RunNextStep();
         float target = SplashScene.Progress;
         if (timed) target = MathF.Max(target, splashSeconds > 0f ? (float)((Time.RealTime - startTime) / splashSeconds) : 1f);
         // The bar eases toward the work done rather than jumping a step at a time.

@@ -2,7 +2,7 @@ using Wreckhaven.Engine;
 
 namespace Wreckhaven;
 
-/// <summary>What the house adverts promote: in turn, each map and vehicle the player has not bought yet,
+/// <summary>What the house adverts promote: in turn, each map and vehicle on sale the player has not bought yet,
 /// with its picture and price.</summary>
 public static class HouseAdverts
 {
@@ -21,12 +21,12 @@ public static class HouseAdverts
             if (i < maps.Count)
             {
                 var m = maps[i];
-                if (Owned(m.Name)) continue;
+                if (m.Price <= 0 || Owned(m.Name)) continue;
                 return new HouseAd("A NEW MAP TO WRECK", m.Name, MapThumbnails.For(m), NumberText.Int(m.Price));
             }
             var v = vehicles[i - maps.Count];
             int index = VehicleNames.IndexOf(v.Name);
-            if (index < 0 || Owned(v.Name)) continue;
+            if (index < 0 || v.Price <= 0 || Owned(v.Name)) continue;
             return new HouseAd("NEW RIDE IN THE SHOP", v.Name, VehicleArt.Shop(index), NumberText.Int(v.Price));
         }
         return new HouseAd("YOU OWN EVERY RIDE", "NOW BEAT YOUR BEST", MenuArt.Get(MenuArt.Emblem), "");

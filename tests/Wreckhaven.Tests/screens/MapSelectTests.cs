@@ -224,4 +224,24 @@ public class MapSelectTests
         Assert.Equal(empty.GetPixel(cx, 14), block.GetPixel(cx, 14));
         Assert.Equal(MapArt.Material("concrete").Fill, block.GetPixel(cx, MapThumbnails.Height - 4));
     }
+
+    [Fact]
+    public void A_miniature_painted_before_its_far_strip_is_added_is_the_one_painted_after()
+    {
+        // A theme of its own, so no other test has added its strip yet.
+        var m = MapCatalogue.Default[0];
+        var map = new MapData
+        {
+            File = "content/maps/strip-test.json", Name = "Strip", Price = 0, Theme = "strip-test", BoundsMin = m.BoundsMin, BoundsMax = m.BoundsMax,
+            OverviewCenter = m.OverviewCenter, OverviewSize = m.OverviewSize, CameraSize = m.CameraSize,
+            Blocks = m.Blocks, Props = Array.Empty<MapProp>(), CheckEnds = Array.Empty<MapZone>(), Launches = m.Launches,
+        };
+        Assert.False(SpriteLibrary.Contains(MapArt.FarName(map.Theme)));
+        var before = MapThumbnails.Paint(map);
+        MapArt.EnsurePainted(map);
+        Assert.True(SpriteLibrary.Contains(MapArt.FarName(map.Theme)));
+        var after = MapThumbnails.Paint(map);
+        Assert.Equal(after.Pixels, before.Pixels);
+        Assert.Same(MapThumbnails.Add(map, before), MapThumbnails.For(map));
+    }
 }

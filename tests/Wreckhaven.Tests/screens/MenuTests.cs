@@ -112,6 +112,9 @@ public class MenuTests
             SplashScene.AddStep("broken", () => throw new InvalidOperationException("no paint"));
             SplashScene.Build(s, tuning);
         }), SplashScene.Name);
+        // The first frame shows the splash before any work; the work then runs a slice per frame.
+        game.Step();
+        Assert.Equal(0, ran);
         game.Step();
         Assert.InRange(ran, 1, 3);
         Assert.InRange(SplashScene.Progress, 0.1f, 0.7f);
@@ -121,6 +124,33 @@ public class MenuTests
         Assert.Contains(Log.Texts(LogLevel.Error), l => l.Contains("\"broken\"") && l.Contains("no paint"));
         game.StepRealSeconds(1f);
         Assert.Equal("100%", game.Label("txtLoading"));
+    }
+
+    [Fact]
+    public void Work_done_on_workers_is_handed_over_on_the_main_thread_in_queue_order()
+    {
+        GameReset.ResetAll();
+        Settings.Use(SettingsStore.OpenInMemory());
+        int main = Environment.CurrentManagedThreadId;
+        var handed = new List<string>();
+        var threads = new List<int>();
+        int workerThread = 0;
+        var tuning = MenuRig.Tuned(splash: 5);
+        using var game = GameHarness.Boot(e => e.Scenes.Register(SplashScene.Name, 0, s =>
+        {
+            // The first worker is the slowest; its result still comes first.
+            SplashScene.AddStep("slow", () => { Thread.Sleep(80); return "slow"; }, r => { handed.Add(r); threads.Add(Environment.CurrentManagedThreadId); });
+            SplashScene.AddStep("quick", () => "quick", r => { handed.Add(r); threads.Add(Environment.CurrentManagedThreadId); });
+            SplashScene.AddWorkerStep("whole", () => { workerThread = Environment.CurrentManagedThreadId; Thread.Sleep(30); handed.Add("whole"); });
+            SplashScene.AddStep("after", () => handed.Add("after"));
+            SplashScene.AddStep("failing", () => throw new InvalidOperationException("no paint"), (int _) => handed.Add("never"));
+            SplashScene.Build(s, tuning);
+        }), SplashScene.Name);
+        Assert.True(game.StepUntil(() => SplashScene.PendingSteps == 0, 600));
+        Assert.Equal(new[] { "slow", "quick", "whole", "after" }, handed);
+        Assert.All(threads, t => Assert.Equal(main, t));
+        Assert.NotEqual(main, workerThread);
+        Assert.Contains(Log.Texts(LogLevel.Error), l => l.Contains("\"failing\"") && l.Contains("no paint"));
     }
 
     [Fact]

@@ -197,6 +197,22 @@ public class AdvertTests
     }
 
     [Fact]
+    public void House_adverts_promote_only_what_is_on_sale_and_not_owned()
+    {
+        GameReset.ResetAll();
+        Settings.Use(SettingsStore.OpenInMemory());
+        var maps = MapCatalogue.Default;
+        var free = maps.Where(m => m.Price <= 0).Select(m => m.Name).ToList();
+        Assert.NotEmpty(free);
+        var bought = maps.First(m => m.Price > 0).Name;
+        Settings.SetInt(StoredKeys.Unlocked(bought)!, 1);
+        int total = maps.Count + VehicleTuning.Default.Vehicles.Count;
+        var shown = Enumerable.Range(0, 2 * total).Select(_ => HouseAdverts.Next().Title).ToList();
+        Assert.DoesNotContain(shown, t => free.Contains(t) || t == bought);
+        Assert.Contains(shown, t => maps.Any(m => m.Name == t));
+    }
+
+    [Fact]
     public void A_bought_map_leaves_the_banner_at_once()
     {
         using var m = new Menu();

@@ -66,8 +66,14 @@ public static class MapArt
     public const string ArrowName = "map/arrow";
 
     static readonly object gate = new();
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<PaintImage>> preparedFar = new(StringComparer.Ordinal);
 
     internal static void ResetStatics() { }
+
+    /// <summary>Paints a far strip without adding it, on any thread; adding it later takes this picture instead of
+    /// painting it again. The same strip asked twice is painted once.</summary>
+    public static PaintImage PrepareFar(string theme, int variant) =>
+        preparedFar.GetOrAdd(FarName(theme, variant), _ => new Lazy<PaintImage>(() => FarImage(theme, variant))).Value;
 
     /// <summary>Paints the theme's backdrop, the props' pictures and the stands, unless already done.</summary>
     public static void EnsurePainted(MapData map)
@@ -125,11 +131,20 @@ public static class MapArt
 
     const float FarPpu = 32f;
 
+    /// <summary>Pixels per metre of the far strips.</summary>
+    public const float FarPixelsPerMetre = FarPpu;
+
     /// <summary>Far layer: a strip 64 m wide and 16 m tall, stretched along the map.</summary>
     static void PaintFar(string theme, int variant)
     {
         string name = FarName(theme, variant);
         if (SpriteLibrary.Contains(name)) return;
+        var img = preparedFar.TryRemove(name, out var ready) ? ready.Value : FarImage(theme, variant);
+        SpriteLibrary.Add(name, img, new Vector2(0.5f, 0f), FarPpu);
+    }
+
+    static PaintImage FarImage(string theme, int variant)
+    {
         const float W = 64f, Hh = 16f;
         var img = Image(W, Hh, out var p, FarPpu);
         float bottom = -Hh * 0.5f;
@@ -197,7 +212,7 @@ public static class MapArt
                     break;
                 }
         }
-        SpriteLibrary.Add(name, img, new Vector2(0.5f, 0f), FarPpu);
+        return img;
     }
 
     static Vector2[] Hills(float bottom, float width, float height, Random rng)

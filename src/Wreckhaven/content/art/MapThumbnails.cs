@@ -22,9 +22,20 @@ public static class MapThumbnails
     {
         lock (gate)
         {
-            string name = NameOf(map);
-            if (SpriteLibrary.TryGet(name, out var s)) return s;
-            return SpriteLibrary.Add(name, Paint(map));
+            if (SpriteLibrary.TryGet(NameOf(map), out var s)) return s;
+            MapArt.EnsurePainted(map);
+            return Add(map, Paint(map));
+        }
+    }
+
+    /// <summary>Adds a miniature painted by <see cref="Paint"/> (with the map's own pictures, as
+    /// <see cref="For"/> does), unless the map has one already.</summary>
+    public static Sprite Add(MapData map, PaintImage picture)
+    {
+        lock (gate)
+        {
+            MapArt.EnsurePainted(map);
+            return SpriteLibrary.TryGet(NameOf(map), out var s) ? s : SpriteLibrary.Add(NameOf(map), picture);
         }
     }
 
@@ -33,7 +44,8 @@ public static class MapThumbnails
         foreach (var m in maps) For(m);
     }
 
-    /// <summary>The picture itself (tests look at its pixels).</summary>
+    /// <summary>The picture itself (tests look at its pixels). It adds nothing to the library, so it may run on a
+    /// worker thread.</summary>
     public static PaintImage Paint(MapData map)
     {
         var img = new PaintImage(Width, Height);
@@ -77,15 +89,25 @@ public static class MapThumbnails
     /// tiles of the strip's world size, centred 3 m below the first launch.</summary>
     static void Far(PaintImage img, Matrix3x2 toPixels, MapData map, RectF inside)
     {
-        MapArt.EnsurePainted(map);
-        if (!SpriteLibrary.TryGet(MapArt.FarName(map.Theme), out var far)) return;
-        var size = far.WorldSize;
+        // The strip as added, or painted here when it is not added yet (same pixels either way).
+        byte[] pixels;
+        int stride;
+        RectF src;
+        Vector2 size;
+        if (SpriteLibrary.TryGet(MapArt.FarName(map.Theme), out var far))
+        {
+            (pixels, stride, src, size) = (far.Texture.Pixels, far.Texture.Width, far.Source, far.WorldSize);
+        }
+        else
+        {
+            var strip = MapArt.PrepareFar(map.Theme, 0);
+            (pixels, stride, src) = (strip.Pixels, strip.Width, new RectF(0, 0, strip.Width, strip.Height));
+            size = new Vector2(strip.Width, strip.Height) / MapArt.FarPixelsPerMetre;
+        }
         if (size.X <= 0f || size.Y <= 0f || !Matrix3x2.Invert(toPixels, out var toWorld)) return;
         float left = map.BoundsMin.X - 20f;
         float baseY = map.Launches.Count > 0 ? map.Launches[0].Start.Y - 3f : map.BoundsMin.Y;
         float top = baseY + size.Y * 0.5f;
-        var tex = far.Texture;
-        var src = far.Source;
         for (int y = 0; y < img.Height; y++)
         {
             for (int x = 0; x < img.Width; x++)
@@ -96,7 +118,7 @@ public static class MapThumbnails
                 if (v < 0f || v >= 1f) continue;
                 float u = (w.X - left) / size.X;
                 u -= MathF.Floor(u);
-                var c = Sample(tex, src, u, v);
+                var c = Sample(pixels, stride, src, u, v);
                 if (c.A > 0) img.Blend(x, y, c with { A = 255 }, c.A / 255f);
             }
         }
@@ -104,24 +126,24 @@ public static class MapThumbnails
 
     /// <summary>The texel under (u, v) of a sprite's source, averaged with its right and lower neighbours so
     /// the shrunken strip does not shimmer.</summary>
-    static void Add(Texture tex, int x, int y, ref int r, ref int g, ref int b, ref int a)
+    static void Accumulate(byte[] pixels, int stride, int x, int y, ref int r, ref int g, ref int b, ref int a)
     {
-        if (tex.Pixels.Length == 0) return; // a run that paints no pixels
-        int i = (y * tex.Width + x) * 4;
-        int pa = tex.Pixels[i + 3];
-        r += tex.Pixels[i] * pa; g += tex.Pixels[i + 1] * pa; b += tex.Pixels[i + 2] * pa; a += pa;
+        if (pixels.Length == 0) return; // a run that paints no pixels
+        int i = (y * stride + x) * 4;
+        int pa = pixels[i + 3];
+        r += pixels[i] * pa; g += pixels[i + 1] * pa; b += pixels[i + 2] * pa; a += pa;
     }
 
-    static Color Sample(Texture tex, RectF src, float u, float v)
+    static Color Sample(byte[] tex, int stride, RectF src, float u, float v)
     {
         int x0 = Math.Clamp((int)(src.X + u * src.Width), (int)src.X, (int)src.Right - 1);
         int y0 = Math.Clamp((int)(src.Y + v * src.Height), (int)src.Y, (int)src.Bottom - 1);
         int x1 = Math.Min(x0 + 1, (int)src.Right - 1), y1 = Math.Min(y0 + 1, (int)src.Bottom - 1);
         int r = 0, g = 0, b = 0, a = 0;
-        Add(tex, x0, y0, ref r, ref g, ref b, ref a);
-        Add(tex, x1, y0, ref r, ref g, ref b, ref a);
-        Add(tex, x0, y1, ref r, ref g, ref b, ref a);
-        Add(tex, x1, y1, ref r, ref g, ref b, ref a);
+        Accumulate(tex, stride, x0, y0, ref r, ref g, ref b, ref a);
+        Accumulate(tex, stride, x1, y0, ref r, ref g, ref b, ref a);
+        Accumulate(tex, stride, x0, y1, ref r, ref g, ref b, ref a);
+        Accumulate(tex, stride, x1, y1, ref r, ref g, ref b, ref a);
         if (a == 0) return Color.Clear;
         return new Color((byte)(r / a), (byte)(g / a), (byte)(b / a), (byte)(a / 4));
     }

@@ -17,14 +17,19 @@ public static class GameSounds
         set => Synth.Silent = value;
     }
 
-    /// <summary>The clip of a recipe name (see <see cref="SoundRecipes.Names"/>).</summary>
+    /// <summary>The clip of a recipe name (see <see cref="SoundRecipes.Names"/>). Safe on any thread: clips are
+    /// synthesised outside the lock, so start-up makes several at once.</summary>
     public static AudioClip Get(string name)
     {
         lock (gate)
+            if (clips.TryGetValue(name, out var clip)) return clip;
+        var made = AudioClip.FromPcm(SoundRecipes.Make(name), Synth.SampleRate, name);
+        lock (gate)
         {
-            if (!clips.TryGetValue(name, out var clip))
-                clips[name] = clip = AudioClip.FromPcm(SoundRecipes.Make(name), Synth.SampleRate, name);
-            return clip;
+            // Two threads asking at once keep the first clip, so every caller shares one.
+            if (clips.TryGetValue(name, out var clip)) return clip;
+            clips[name] = made;
+            return made;
         }
     }
 

@@ -31,6 +31,10 @@ public class FrameLogTests
             Assert.All(rows, r => Assert.Equal("-", r[2]));
             // 0.05 s frames over 0.02 s steps: 2, 3, 2 steps as the remainder carries over.
             Assert.Equal(new[] { "2", "3", "2" }, rows.Select(r => r[6]));
+            // The time since process start grows frame by frame.
+            var since = rows.Select(r => double.Parse(r[10], System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            Assert.True(since[0] > 0);
+            Assert.True(since[1] >= since[0] && since[2] >= since[1]);
         }
         finally { File.Delete(path); }
     }

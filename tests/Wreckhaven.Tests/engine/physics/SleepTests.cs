@@ -123,6 +123,22 @@ public class SleepTests
     }
 
     [Fact]
+    public void A_sleeping_crate_falls_when_its_floor_stops_colliding_with_it()
+    {
+        // Nothing but the floor changes: the world must still be stepped although every body sleeps.
+        using var host = new HeadlessHost(0.02f);
+        host.Engine.Physics.IgnoreLayerCollision(0, 5);
+        var (stack, floor) = Stack(host);
+        Assert.True(host.StepUntil(() => AllAsleep(stack), 150));
+        host.Step(5);
+        float y = stack[0].Position.Y;
+
+        floor.Layer = 5;
+        host.StepGameSeconds(0.5f);
+        Assert.True(stack[0].Position.Y < y - 0.5f, "the bottom crate falls through");
+    }
+
+    [Fact]
     public void A_jointed_chain_sleeps_as_one_and_wakes_as_one()
     {
         using var host = new HeadlessHost(0.02f);
