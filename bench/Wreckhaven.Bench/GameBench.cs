@@ -27,7 +27,7 @@ public static class GameBench
         Console.WriteLine("map pose        rested  game s  frames  wall ms  sim s/wall s   total");
         var rates = new List<double>();
         var allocated = new List<long>();
-        double wallMs = 0, pausedMs = 0, physicsMs = 0;
+        double wallMs = 0, pausedMs = 0, physicsMs = 0, gameSeconds = 0;
         var cpu0 = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
         for (int m = 0; m < maps.Count; m++)
             for (int p = 0; p < poses; p++)
@@ -48,6 +48,7 @@ public static class GameBench
                     allocated.Add(GC.GetAllocatedBytesForCurrentThread() - bytes0);
                     pausedMs += (GC.GetTotalPauseDuration() - paused0).TotalMilliseconds;
                     wallMs += res.WallMs;
+                    gameSeconds += res.GameSeconds;
                     results.Add(res);
                 }
                 results.Sort((a, b) => a.WallMs.CompareTo(b.WallMs));
@@ -60,7 +61,10 @@ public static class GameBench
         Console.WriteLine($"simulated seconds per wall second: median {rates[rates.Count / 2]:0}, lowest {rates[0]:0}");
         double cpuMs = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds;
         allocated.Sort();
-        Console.WriteLine($"of {wallMs:0} ms of games ({cpuMs:0} ms of processor time): physics steps from the launch on {physicsMs:0} ms, collection pauses {pausedMs:0} ms; allocated per game: median {allocated[allocated.Count / 2] / 1024} KB");
+        // What the physics steps alone take bounds the rate whatever the rest of the game costs.
+        Console.WriteLine($"all games: {gameSeconds:0} simulated s in {wallMs:0} ms ({cpuMs:0} ms of processor time), {gameSeconds * 1000 / wallMs:0} simulated s per wall s; " +
+            $"physics steps from the launch {physicsMs:0} ms ({physicsMs * 100 / wallMs:0} %, {gameSeconds * 1000 / physicsMs:0} simulated s per wall s alone), collection pauses {pausedMs:0} ms; " +
+            $"allocated per game: median {allocated[allocated.Count / 2] / 1024} KB");
         MeasureAllocations(vehicle);
         return 0;
     }

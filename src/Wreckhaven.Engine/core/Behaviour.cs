@@ -136,6 +136,14 @@ public abstract class Behaviour : Component
         return co;
     }
 
+    /// <summary>Readies room for <paramref name="count"/> more handle-less routines of this behaviour at once,
+    /// so that starting them mid-game allocates nothing.</summary>
+    protected void ReserveRoutines(int count)
+    {
+        if (coroutines.Capacity < coroutines.Count + count) coroutines.Capacity = coroutines.Count + count;
+        GameObject.Engine.Routines.Reserve(count);
+    }
+
     /// <summary>Starts a routine that nobody stops or waits for by itself (it still ends with this behaviour's
     /// object and with <see cref="StopAllCoroutines"/>); its record is reused, so short routines started often allocate nothing.</summary>
     public void RunRoutine(System.Collections.IEnumerator routine)

@@ -20,6 +20,14 @@ public sealed class Coroutine
         stack.Push(routine);
     }
 
+    /// <summary>A spare handle-less record, waiting for its first routine.</summary>
+    internal Coroutine()
+    {
+        owner = null!;
+        pooled = true;
+        Finished = true;
+    }
+
     internal void Reuse(Behaviour newOwner, IEnumerator routine)
     {
         owner = newOwner;
@@ -100,6 +108,18 @@ internal sealed class RoutineScheduler
         Advance(co);
         if (!co.Finished) Park(co);
         else Drop(co);
+    }
+
+    int reserved;
+
+    /// <summary>Readies <paramref name="count"/> more handle-less routine records, and room for them to run, so
+    /// that routines started later in a game allocate nothing.</summary>
+    public void Reserve(int count)
+    {
+        for (int i = 0; i < count; i++) spare.Push(new Coroutine());
+        reserved += count;
+        if (running.Capacity < running.Count + reserved) running.Capacity = running.Count + reserved;
+        if (swap.Capacity < running.Capacity) swap.Capacity = running.Capacity;
     }
 
     /// <summary>A handle-less routine record, fresh or reused.</summary>

@@ -46,6 +46,9 @@ public sealed class CollisionControl : Behaviour
     {
         hingeJoint2D = GetComponent<HingeJoint>()!;
         movement = GameObject.GetComponentInParent<PlayerMovement>()!;
+        // Two flashes may overlap; both are made now, so that hits in flight allocate nothing.
+        for (int i = 0; i < 2; i++) spareFlashes.Push(new Flash(this));
+        ReserveRoutines(2);
         withVehicles = movement.withVehicles;
         switch (GameObject.Name)
         {

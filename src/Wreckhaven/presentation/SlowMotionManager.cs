@@ -27,6 +27,12 @@ public sealed class SlowMotionManager : Behaviour
 
     internal static void ResetStatics() => Instance = null;
 
+    protected override void Awake()
+    {
+        quiet = new QuietWindows(this);
+        ReserveRoutines(1);
+    }
+
     protected override void Start() => Instance = this;
 
     protected override void OnDestroy()
@@ -42,23 +48,46 @@ public sealed class SlowMotionManager : Behaviour
         slowOnHit = true;
         if (framesSlowed < 0) framesSlowed = 0;
         countSlowOnHitLate = countSlowOnHit;
-        StartCoroutine(QuietWindows());
+        // A watcher stopped before its end (its object switched off) is left to itself and a new one is made.
+        if (quiet == null || quiet.Running) quiet = new QuietWindows(this);
+        quiet.Running = true;
+        RunRoutine(quiet);
     }
 
-    IEnumerator QuietWindows()
+    QuietWindows? quiet;
+
+    /// <summary>Waits whole quiet windows until one passes without a hit, then ends the slow motion; reused,
+    /// since slow motion starts many times a game.</summary>
+    sealed class QuietWindows : IEnumerator
     {
-        while (true)
+        readonly SlowMotionManager owner;
+        public bool Running;
+
+        public QuietWindows(SlowMotionManager owner) => this.owner = owner;
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
         {
-            yield return Window();
-            if (countSlowOnHitLate == countSlowOnHit)
+            var o = owner;
+            if (Current != null)
             {
-                countSlowOnHit = 0;
-                countSlowOnHitLate = 0;
-                slowOnHit = false;
-                yield break;
+                if (o.countSlowOnHitLate == o.countSlowOnHit)
+                {
+                    o.countSlowOnHit = 0;
+                    o.countSlowOnHitLate = 0;
+                    o.slowOnHit = false;
+                    Current = null;
+                    Running = false;
+                    return false;
+                }
+                o.countSlowOnHitLate = o.countSlowOnHit;
             }
-            countSlowOnHitLate = countSlowOnHit;
+            Current = o.Window();
+            return true;
         }
+
+        public void Reset() => Current = null;
     }
 
     // The wait object is reused while the window length stays the same.

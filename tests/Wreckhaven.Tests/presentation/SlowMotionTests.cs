@@ -27,22 +27,26 @@ public class SlowMotionTests
     {
         var (stage, slow) = Boot(1f, slowScale);
         using var _ = stage;
-        double start = Time.RealTime;
-        slow._SlowOnHit();
-        stage.Step();
-        Assert.True(slow.slowOnHit);
-        Assert.Equal(slowScale, Time.TimeScale);
-        Assert.Equal(slowScale * 0.02f, Time.FixedDeltaTime, 6);
+        // The second slow motion runs on what the first one left.
+        for (int round = 0; round < 2; round++)
+        {
+            double start = Time.RealTime;
+            slow._SlowOnHit();
+            stage.Step();
+            Assert.True(slow.slowOnHit);
+            Assert.Equal(slowScale, Time.TimeScale);
+            Assert.Equal(slowScale * 0.02f, Time.FixedDeltaTime, 6);
 
-        Assert.True(stage.Host.StepUntil(() => !slow.slowOnHit, 600));
-        double lasted = Time.RealTime - start;
-        Assert.InRange(lasted, 1.0 - 1e-6, 1.0 + stage.Host.FrameLength + 1e-6);
-        Assert.Equal(0, slow.countSlowOnHit);
-        Assert.Equal(0, slow.countSlowOnHitLate);
+            Assert.True(stage.Host.StepUntil(() => !slow.slowOnHit, 600));
+            double lasted = Time.RealTime - start;
+            Assert.InRange(lasted, 1.0 - 1e-6, 1.0 + stage.Host.FrameLength + 1e-6);
+            Assert.Equal(0, slow.countSlowOnHit);
+            Assert.Equal(0, slow.countSlowOnHitLate);
 
-        stage.Step();
-        Assert.Equal(1f, Time.TimeScale);
-        Assert.Equal(0.02f, Time.FixedDeltaTime, 6);
+            stage.Step();
+            Assert.Equal(1f, Time.TimeScale);
+            Assert.Equal(0.02f, Time.FixedDeltaTime, 6);
+        }
     }
 
     [Fact]
