@@ -18,8 +18,7 @@ public static class SleepBench
         if (traceMap >= 0) return Trace(traceMap, Headless.IntOption(args, "--pose", 0), Headless.IntOption(args, "--seed", 1));
         var maps = MapCatalogue.Default;
         int poses = GameplayTuning.Default.Poses.Count;
-        // One game on every map first, so the step times are not those of code still warming up.
-        for (int m = 0; m < maps.Count; m++) Simulation.Play(new SimulationOptions(m, 0, 1f, 1, null, null), out _);
+        WarmUp();
 
         Console.WriteLine($"cores {Environment.ProcessorCount}, medians over seeds 1..{seeds}");
         Console.WriteLine("map  pose/vehicle       awake@1s  of dyn  hazards  awake%   flight µs  countdown µs  ratio  awakeAtEnd  goal");
@@ -73,9 +72,15 @@ public static class SleepBench
 
     /// <summary>One game frame by frame from the end of flight: game time, whether hits count, awake bodies, the
     /// fastest part of the figure and the physics step of that frame, to see where the countdown's steps go.</summary>
-    static int Trace(int map, int pose, int seed)
+    /// <summary>One game on every map, so the step times are not those of code still warming up.</summary>
+    static void WarmUp()
     {
         for (int m = 0; m < MapCatalogue.Default.Count; m++) Simulation.Play(new SimulationOptions(m, 0, 1f, 1, null, null), out _);
+    }
+
+    static int Trace(int map, int pose, int seed)
+    {
+        WarmUp();
         long ticks = 0, ruleTicks = 0;
         var lines = new List<(double T, bool Hits, int Awake, int Dynamic, float Body, float Parts, int Contacts, double Us, double RuleUs, string Others)>(4096);
         var r = Simulation.Play(new SimulationOptions(map, pose, 1f, seed, null, null), (host, rider) =>
@@ -88,7 +93,7 @@ public static class SleepBench
             bool alive = rider.IsAlive();
             Count(physics, alive ? rider.Transform : null, out int a, out int d, out int h, out float parts);
             float speed = alive ? rider.rg2d.Velocity.Length() : 0f;
-            lines.Add((Time.GameTime, rider.dame, a, d, speed, parts, physics.ContactCount, dt * 1e6 / System.Diagnostics.Stopwatch.Frequency, rule * 1e6 / System.Diagnostics.Stopwatch.Frequency, Others(physics, rider.Transform)));
+            lines.Add((Time.GameTime, rider.dame, a, d, speed, parts, physics.ContactCount, dt * 1e6 / System.Diagnostics.Stopwatch.Frequency, rule * 1e6 / System.Diagnostics.Stopwatch.Frequency, alive ? Others(physics, rider.Transform) : ""));
         }, out var error);
         if (r == null) { Console.Error.WriteLine(error); return 2; }
         foreach (var l in lines)
@@ -117,6 +122,7 @@ public static class SleepBench
         }
     }
 
+    /// <summary>The awake bodies that are neither the figure's nor hazards, with their speeds (the first four).</summary>
     static string Others(PhysicsWorld physics, Transform figure)
     {
         var names = new List<string>();

@@ -88,6 +88,7 @@ public static class MapBuilder
         var selector = layer.AddComponent<SpriteSelectorBg>();
         for (int v = 0; v < MapArt.FarVariants; v++) selector.bgImgs.Add(SpriteLibrary.Get(MapArt.FarName(map.Theme, v)));
         bool upwards = ThemeArt.RepeatsUp(map.Theme) && tall > 1f;
+        var follow = upwards ? null : layer.AddComponent<FarLayerFollow>();
         for (float x = min.X + tile * 0.5f; x - tile * 0.5f < max.X; x += tile)
         {
             float baseY = upwards ? map.BoundsMin.Y : MathF.Max(map.BoundsMin.Y, LowestGround(map, x - tile * 0.5f, x + tile * 0.5f) - 2f);
@@ -98,6 +99,7 @@ public static class MapBuilder
                 var fr = far.AddComponent<SpriteRenderer>();
                 fr.Sprite = farSprite;
                 fr.SortingOrder = -900;
+                follow?.Add(far.Transform, tall);
                 if (selector.fullbg == null) selector.fullbg = fr;
                 else if (selector.simplebg == null) selector.simplebg = fr;
                 else selector.tiles.Add(fr);

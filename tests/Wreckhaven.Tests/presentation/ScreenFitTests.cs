@@ -96,4 +96,28 @@ public class ScreenFitTests
         Assert.Equal(new Vector3(3f, 4f, 0f), bgAutomove.Slerp(new Vector3(3f, 4f, 0f), new Vector3(4f, 3f, 0f), 0f));
         Assert.Equal(5f, bgAutomove.Slerp(new Vector3(5f, 0f, 0f), new Vector3(0f, 5f, 0f), 0.5f).Length(), 4);
     }
+    [Theory]
+    [InlineData(0f, false)]     // the view at the ground: the skyline stands where it was built
+    [InlineData(3f, false)]     // the view's lower edge still inside the tile's lowest quarter
+    [InlineData(300f, true)]    // far above: the skyline rises with the view, most of it showing
+    public void A_skyline_stays_in_sight_as_the_view_climbs(float viewBottom, bool rises)
+    {
+        FarLayerFollow? follow = null;
+        Transform? tile = null, cam = null;
+        using var stage = new Stage(_ =>
+        {
+            var c = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+            c.OrthographicSize = 10f;
+            cam = c.Transform;
+            follow = new GameObject("farLayer").AddComponent<FarLayerFollow>();
+            tile = new GameObject("far", follow.Transform).Transform;
+            tile.Position = new Vector2(0f, 20f);
+            follow.Add(tile, 16f);
+        });
+        cam!.Position = new Vector2(0f, 20f + viewBottom + 10f);
+        stage.Step(1);
+        float top = tile!.Position.Y + 16f;
+        if (!rises) Assert.Equal(20f, tile.Position.Y);
+        else Assert.InRange(top - (20f + viewBottom), 16f * 0.5f, 16f * 0.75f);
+    }
 }
