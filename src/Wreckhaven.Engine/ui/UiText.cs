@@ -38,7 +38,12 @@ public sealed class UiText : UiGraphic
         }
     }
 
-    string text = "";
+    // Null while the label shows a number set by SetNumber that nobody has asked for as a string.
+    string? text = "";
+    char[]? numberChars;
+    int numberLength;
+
+    ReadOnlySpan<char> Chars => text != null ? text.AsSpan() : numberChars.AsSpan(0, numberLength);
     float fontSize = 36f;
     bool wrap;
     IUiFont? font;
@@ -62,14 +67,28 @@ public sealed class UiText : UiGraphic
 
     public string Text
     {
-        get => text;
+        get => text ??= new string(numberChars!, 0, numberLength);
         set
         {
             value ??= "";
-            if (string.Equals(text, value, StringComparison.Ordinal)) return;
+            bool same = Chars.SequenceEqual(value);
             text = value;
-            dirty = true;
+            if (!same) dirty = true;
         }
+    }
+
+    /// <summary>Shows a whole number in invariant digits ("-" before a negative one) without making a string,
+    /// so a label that counts every frame allocates nothing.</summary>
+    public void SetNumber(int value)
+    {
+        Span<char> digits = stackalloc char[11];
+        value.TryFormat(digits, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        if (Chars.SequenceEqual(digits[..n])) return;
+        numberChars ??= new char[11];
+        digits[..n].CopyTo(numberChars);
+        numberLength = n;
+        text = null;
+        dirty = true;
     }
 
     /// <summary>Reference pixels.</summary>
@@ -157,7 +176,7 @@ public sealed class UiText : UiGraphic
         float breakPen = 0, widthAtBreak = 0;
 
         int i = 0;
-        ReadOnlySpan<char> span = text;
+        var span = Chars;
         while (i < span.Length)
         {
             Rune.DecodeFromUtf16(span[i..], out var rune, out int used);
@@ -221,7 +240,7 @@ public sealed class UiText : UiGraphic
 
     internal override void Draw(DrawList list, in UiFrame frame)
     {
-        if (text.Length == 0) return;
+        if (Chars.Length == 0) return;
         float k = frame.Scale;
         var r = frame.Rect;
         EnsureLayout(wrap ? r.Width / k : float.PositiveInfinity);
