@@ -178,6 +178,14 @@ public static class SplashScene
             int k = skin;
             AddStep("figure skin " + k, () => CharacterArt.EnsurePainted(k));
         }
+        // The game scene's own pictures, so choosing a map leaves its fade little to paint.
+        AddWorkerStep("hazard pictures", HazardArt.EnsurePainted);
+        AddWorkerStep("effect pictures", EffectArt.EnsurePainted);
+        foreach (var d in VehicleDesigns.All)
+        {
+            var design = d;
+            AddWorkerStep("vehicle " + design.Index, () => VehicleArt.EnsurePainted(design));
+        }
     }
 
     public static SplashRefs Build(Scene scene) => Build(scene, MenuTuning.Default);
