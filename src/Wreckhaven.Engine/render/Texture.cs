@@ -36,20 +36,13 @@ public sealed class Texture
 
     /// <summary>Makes the mipmap chain of the current pixels now, on any thread, so the upload does not make it;
     /// the owner must not change the pixels meanwhile.</summary>
-    public void PrepareMipmaps()
-    {
-        int version = Version;
-        var chain = MipChain.Build(Pixels, Width, Height);
-        prepared = new MipChain(chain.Data, chain.Levels, version);
-    }
+    public void PrepareMipmaps() => prepared = MipChain.Build(Pixels, Width, Height, Version);
 
     /// <summary>Every level of the mipmap chain, level 0 first, for the current pixels.</summary>
     public MipChain MipmapChain()
     {
         var p = Interlocked.Exchange(ref prepared, null);
-        if (p != null && p.Version == Version) return p;
-        var chain = MipChain.Build(Pixels, Width, Height);
-        return new MipChain(chain.Data, chain.Levels, Version);
+        return p != null && p.Version == Version ? p : MipChain.Build(Pixels, Width, Height, Version);
     }
 
     /// <summary>The host builds a mipmap chain and filters between levels, so pictures drawn well below
@@ -91,7 +84,8 @@ public sealed class Sprite
 /// the other in <see cref="Data"/>. Each texel is the mean of the four under it, as the GL's own builder makes them.</summary>
 public sealed record MipChain(byte[] Data, int Levels, int Version = 0)
 {
-    public static MipChain Build(byte[] rgba, int width, int height)
+    /// <summary>The chain of <paramref name="rgba"/>, marked as made from the texture's <paramref name="version"/>.</summary>
+    public static MipChain Build(byte[] rgba, int width, int height, int version = 0)
     {
         int levels = 1, total = width * height * 4;
         for (int w = width, h = height; w > 1 || h > 1; levels++)
@@ -100,7 +94,7 @@ public sealed record MipChain(byte[] Data, int Levels, int Version = 0)
             total += w * h * 4;
         }
         var data = new byte[total];
-        if (rgba.Length == 0) return new MipChain(data, levels);
+        if (rgba.Length == 0) return new MipChain(data, levels, version);
         Buffer.BlockCopy(rgba, 0, data, 0, width * height * 4);
         int src = 0, sw = width, sh = height, dst = width * height * 4;
         for (int level = 1; level < levels; level++)
@@ -121,6 +115,6 @@ public sealed record MipChain(byte[] Data, int Levels, int Version = 0)
             dst += dw * dh * 4;
             sw = dw; sh = dh;
         }
-        return new MipChain(data, levels);
+        return new MipChain(data, levels, version);
     }
 }

@@ -38,7 +38,12 @@ public sealed class UiText : UiGraphic
         }
     }
 
-    string text = "";
+    // Null while the label shows characters set by SetChars that nobody has asked for as a string.
+    string? text = "";
+    char[]? chars;
+    int charCount;
+
+    ReadOnlySpan<char> Chars => text != null ? text.AsSpan() : chars.AsSpan(0, charCount);
     float fontSize = 36f;
     bool wrap;
     IUiFont? font;
@@ -62,14 +67,34 @@ public sealed class UiText : UiGraphic
 
     public string Text
     {
-        get => text;
+        get => text ??= new string(chars!, 0, charCount);
         set
         {
             value ??= "";
-            if (string.Equals(text, value, StringComparison.Ordinal)) return;
+            bool same = Chars.SequenceEqual(value);
             text = value;
-            dirty = true;
+            if (!same) dirty = true;
         }
+    }
+
+    /// <summary>Shows these characters without making a string of them, so a label that changes every frame
+    /// allocates nothing (once its buffer is as long as its longest text).</summary>
+    public void SetChars(ReadOnlySpan<char> value)
+    {
+        if (Chars.SequenceEqual(value)) return;
+        if (chars == null || chars.Length < value.Length) chars = new char[Math.Max(16, value.Length)];
+        value.CopyTo(chars);
+        charCount = value.Length;
+        text = null;
+        dirty = true;
+    }
+
+    /// <summary>Shows a whole number in invariant digits ("-" before a negative one) without making a string.</summary>
+    public void SetNumber(int value)
+    {
+        Span<char> digits = stackalloc char[11];
+        value.TryFormat(digits, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
+        SetChars(digits[..n]);
     }
 
     /// <summary>Reference pixels.</summary>
@@ -157,7 +182,7 @@ public sealed class UiText : UiGraphic
         float breakPen = 0, widthAtBreak = 0;
 
         int i = 0;
-        ReadOnlySpan<char> span = text;
+        var span = Chars;
         while (i < span.Length)
         {
             Rune.DecodeFromUtf16(span[i..], out var rune, out int used);
@@ -221,7 +246,7 @@ public sealed class UiText : UiGraphic
 
     internal override void Draw(DrawList list, in UiFrame frame)
     {
-        if (text.Length == 0) return;
+        if (Chars.Length == 0) return;
         float k = frame.Scale;
         var r = frame.Rect;
         EnsureLayout(wrap ? r.Width / k : float.PositiveInfinity);

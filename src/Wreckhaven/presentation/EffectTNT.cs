@@ -23,6 +23,8 @@ public sealed class EffectTNT : Behaviour
     public float maxRadius = 2.5f;
     /// <summary>Smoke, embers and flash: woken when the blast goes off.</summary>
     public GameObject? look;
+    /// <summary>The white flash within <see cref="look"/>.</summary>
+    public GameObject? flash;
     /// <summary>The shock ring drawn on the circle's object: seen exactly while the circle is solid.</summary>
     public SpriteRenderer? ring;
 
@@ -58,21 +60,48 @@ public sealed class EffectTNT : Behaviour
         ads?.Play();
         look?.SetActive(true);
         // "Reduce screen shake and flashes" leaves the blast's white flash out.
-        if (look != null)
-            foreach (var part in look.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
-                if (part.GameObject.Name == "flash") part.GameObject.SetActive(!DesktopSettings.Reduced);
+        if (flash.IsAlive()) flash!.SetActive(!DesktopSettings.Reduced);
         ColliderOn = true;
         HoldCircle();
         FitRing();
         playing = true;
         Played = true;
-        StartCoroutine(RemoveLater());
+        removal ??= new RemoveLater(this);
+        removal.Reset();
+        RunRoutine(removal);
     }
 
-    IEnumerator RemoveLater()
+    RemoveLater? removal;
+
+    // Made with the blast, so that going off mid-game allocates no routine.
+    protected override void Awake()
     {
-        yield return Removal;
-        GameObject.Destroy(GameObject);
+        removal = new RemoveLater(this);
+        ReserveRoutines(1);
+    }
+
+    /// <summary>Waits the blast's lifetime of real time, then removes its object.</summary>
+    sealed class RemoveLater : IEnumerator
+    {
+        readonly EffectTNT blast;
+        bool waited;
+
+        public RemoveLater(EffectTNT blast) => this.blast = blast;
+
+        public object? Current => waited ? Removal : null;
+
+        public bool MoveNext()
+        {
+            if (waited)
+            {
+                GameObject.Destroy(blast.GameObject);
+                return false;
+            }
+            waited = true;
+            return true;
+        }
+
+        public void Reset() => waited = false;
     }
 
     void HoldCircle()

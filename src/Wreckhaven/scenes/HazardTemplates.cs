@@ -140,6 +140,7 @@ public static class HazardTemplates
         flash.SortingOrder = EffectTemplates.EffectOrder + 4;
         look.SetActive(false);
         fx.look = look;
+        fx.flash = flash.GameObject;
 
         // The circle on an object of its own, so it can be switched off; the ring shows it while it is solid.
         var circleObj = new GameObject("blast", root.Transform) { Layer = BlastLayer };

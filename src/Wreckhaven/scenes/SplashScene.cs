@@ -9,9 +9,10 @@ public sealed record SplashRefs(SceneShifter Shifter, SplashLoader Loader, UiRec
 /// <summary>The first scene (build index 0): the game's title over a loading bar while the start-up work runs;
 /// <see cref="SceneShifter"/> moves on to the main menu after the configured time.
 /// Start-up work is queued with <see cref="AddStep(string, Action)"/> and runs a slice per frame; work done elsewhere can
-/// report through <see cref="Progress"/> instead. Painting and synthesis that touch nothing shared start at once on
-/// worker threads (<see cref="AddStep{T}"/>); what they make is handed over on the main thread in queue order, so
-/// the atlas fills the same way on every run.</summary>
+/// report through <see cref="Progress"/> instead. Painting and synthesis that touch nothing shared run on worker
+/// threads once the splash shows (<see cref="AddStep{T}"/>), whole painters on a thread of their own in their turn
+/// (<see cref="AddWorkerStep"/>); what they make reaches the atlas in queue order, so it fills the same way on
+/// every run.</summary>
 public static class SplashScene
 {
     public const string Name = "Splash";
@@ -176,6 +177,14 @@ public static class SplashScene
         {
             int k = skin;
             AddStep("figure skin " + k, () => CharacterArt.EnsurePainted(k));
+        }
+        // The game scene's own pictures, so choosing a map leaves its fade little to paint.
+        AddWorkerStep("hazard pictures", HazardArt.EnsurePainted);
+        AddWorkerStep("effect pictures", EffectArt.EnsurePainted);
+        foreach (var d in VehicleDesigns.All)
+        {
+            var design = d;
+            AddWorkerStep("vehicle " + design.Index, () => VehicleArt.EnsurePainted(design));
         }
     }
 

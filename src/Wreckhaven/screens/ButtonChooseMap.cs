@@ -75,7 +75,7 @@ public sealed class ButtonChooseMap : Behaviour
         StartManager.Instance?.fadeScipt?.showFade();
         BadLogic.nameMap = indexMap;
         var map = MapCatalogue.Find(indexMap);
-        if (map != null) StartCoroutine(PaintAhead.Run(PaintAhead.ForGameScene(map)));
+        if (map != null) StartCoroutine(PaintAhead.Run(map));
         StartCoroutine(delayLoadScene());
     }
 

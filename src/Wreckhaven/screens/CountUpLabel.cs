@@ -62,6 +62,6 @@ public sealed class CountUpLabel : Behaviour
     void Write(int value)
     {
         shown = value;
-        HudText.Set(label, NumberText.Int(value));
+        label?.SetNumber(value);
     }
 }

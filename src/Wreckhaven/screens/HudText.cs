@@ -18,6 +18,6 @@ public static class HudText
         if (label == null) return;
         var ticker = label.GetComponent<CountUpLabel>();
         if (ticker != null) ticker.Show(value);
-        else Set(label, NumberText.Int(value));
+        else label.SetNumber(value);
     }
 }

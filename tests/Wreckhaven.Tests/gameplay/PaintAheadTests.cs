@@ -18,4 +18,23 @@ public class PaintAheadTests
             Assert.Equal(painted, SpriteLibrary.Count);
         }
     }
+
+    [Fact]
+    public void The_routine_adds_the_theme_strips_painted_on_workers_and_leaves_nothing_to_paint()
+    {
+        var map = MapCatalogue.Default.First(m => ThemeArt.Owns(m.Theme));
+        var routine = PaintAhead.Run(map);
+        for (int frames = 0; routine.MoveNext(); frames++)
+        {
+            Assert.True(frames < 10_000, "the routine never ended");
+            Thread.Sleep(1);
+        }
+        int painted = SpriteLibrary.Count;
+        ThemeArt.EnsurePainted(map.Theme);
+        MapArt.EnsurePainted(map);
+        Assert.Equal(painted, SpriteLibrary.Count);
+        Assert.True(ThemeArt.Prepare(map.Theme).IsCompleted);
+        for (int v = 0; v < MapArt.FarVariants; v++)
+            Assert.StartsWith("theme/far/", SpriteLibrary.Get(MapArt.FarName(map.Theme, v)).Name);
+    }
 }

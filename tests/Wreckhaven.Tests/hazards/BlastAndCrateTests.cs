@@ -135,6 +135,21 @@ public class BlastAndCrateTests
         Assert.False(fx.IsAlive());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_blast_shows_its_flash_unless_motion_is_reduced(bool reduced)
+    {
+        using var rig = BlastRig(0.3f, 1f);
+        Settings.SetInt(DesktopSettings.ReduceMotion, reduced ? 1 : 0);
+        var fx = blast!;
+        rig.Step(1);
+        fx.Play();
+        Assert.True(fx.look!.ActiveSelf);
+        Assert.Equal("flash", fx.flash!.Name);
+        Assert.Equal(!reduced, fx.flash.ActiveInHierarchy);
+    }
+
     [Fact]
     public void Bodies_the_growing_circle_swallows_leave_at_least_at_its_growth_speed()
     {

@@ -22,9 +22,7 @@ public static class MapThumbnails
     {
         lock (gate)
         {
-            if (SpriteLibrary.TryGet(NameOf(map), out var s)) return s;
-            MapArt.EnsurePainted(map);
-            return Add(map, Paint(map));
+            return SpriteLibrary.TryGet(NameOf(map), out var s) ? s : Add(map, Paint(map));
         }
     }
 

@@ -7,25 +7,29 @@ namespace Wreckhaven;
 /// not done when the scene loads is painted by the scene as before.</summary>
 public static class PaintAhead
 {
-    /// <summary>The jobs for the game scene on <paramref name="map"/>, in the order the scene needs them.</summary>
+    /// <summary>The jobs for the game scene on <paramref name="map"/>. The theme's own skyline comes last: its strips
+    /// are painted on worker threads meanwhile (see <see cref="Run(MapData)"/>).</summary>
     public static List<Action> ForGameScene(MapData map)
     {
-        // The map's own pictures first (its theme's skyline before the map art looks for it by name): the others
-        // wait for the scene if the fade runs out.
         string theme = map.Theme;
-        var steps = new List<Action> { () => ThemeArt.EnsurePainted(theme) };
-        steps.AddRange(MapArt.PaintSteps(map));
+        var steps = new List<Action>(MapArt.PaintSteps(map));
         steps.Add(HazardArt.EnsurePainted);
         steps.Add(EffectArt.EnsurePainted);
         foreach (var d in VehicleDesigns.All) { var design = d; steps.Add(() => VehicleArt.EnsurePainted(design)); }
+        steps.Add(() => ThemeArt.EnsurePainted(theme));
         return steps;
     }
 
-    /// <summary>A timed routine that runs one job per frame.</summary>
-    public static System.Collections.IEnumerator Run(List<Action> steps)
+    /// <summary>A timed routine that runs the game scene's jobs one per frame; the last one, which adds the theme's
+    /// strips, waits for their workers rather than paint them itself.</summary>
+    public static System.Collections.IEnumerator Run(MapData map)
     {
+        var strips = ThemeArt.Prepare(map.Theme);
+        var steps = ForGameScene(map);
         for (int i = 0; i < steps.Count; i++)
         {
+            if (i == steps.Count - 1)
+                while (!strips.IsCompleted) yield return null;
             steps[i]();
             yield return null;
         }

@@ -57,7 +57,37 @@ public static class ThemeArt
         if (!SpriteLibrary.TryGet(name, out var current) || !ReferenceEquals(current, s)) SpriteLibrary.Add(name, s);
     }
 
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<PaintImage>> prepared = new(StringComparer.Ordinal);
+
+    static string OwnName(string theme, int variant) => "theme/far/" + theme + "/" + variant;
+
+    /// <summary>Paints the theme's far strips on worker threads without adding them; <see cref="EnsurePainted"/>
+    /// then adds these pictures instead of painting them again. Completes at once for a theme painted elsewhere
+    /// or already added.</summary>
+    public static Task Prepare(string theme)
+    {
+        if (!Owns(theme)) return Task.CompletedTask;
+        var jobs = new List<Task>(MapArt.FarVariants);
+        lock (gate)
+            for (int v = 0; v < MapArt.FarVariants; v++)
+            {
+                int variant = v;
+                string name = OwnName(theme, variant);
+                if (mine.ContainsKey(MapArt.FarName(theme, variant))) continue;
+                var lazy = prepared.GetOrAdd(name, _ => new Lazy<PaintImage>(() => FarImage(theme, variant)));
+                jobs.Add(Task.Run(() => lazy.Value));
+            }
+        return Task.WhenAll(jobs);
+    }
+
     static Sprite PaintFar(string theme, int variant)
+    {
+        string name = OwnName(theme, variant);
+        var img = prepared.TryRemove(name, out var ready) ? ready.Value : FarImage(theme, variant);
+        return SpriteLibrary.Add(name, img, new Vector2(0.5f, 0f), FarShape(theme).Ppu);
+    }
+
+    static PaintImage FarImage(string theme, int variant)
     {
         var (height, ppu) = FarShape(theme);
         int w = (int)(FarWidth * ppu), h = (int)(height * ppu);
@@ -78,7 +108,7 @@ public static class ThemeArt
             case "playground": Playground(p, bottom, ref rng); break;
             default: Ice(p, bottom, ref rng); break;
         }
-        return SpriteLibrary.Add("theme/far/" + theme + "/" + variant, img, new Vector2(0.5f, 0f), ppu);
+        return img;
     }
 
     const float Half = FarWidth * 0.5f;

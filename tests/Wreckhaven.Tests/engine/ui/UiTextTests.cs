@@ -55,6 +55,41 @@ public class UiTextTests
     }
 
     [Theory]
+    [InlineData(0, "0")]
+    [InlineData(20_417, "20417")]
+    [InlineData(-35, "-35")]
+    [InlineData(int.MinValue, "-2147483648")]
+    public void ANumberShowsItsDigitsAndLaysOutOnlyWhenTheDigitsChange(int value, string shown)
+    {
+        var (host, canvas, t) = Label("SCORE", 1000);
+        using var _ = host;
+        var list = new DrawList();
+        t.SetNumber(value);
+        canvas.Draw(list, host.Input.ViewSize);
+        int layouts = t.LayoutCount;
+        Assert.Equal(shown.Length, list.Count);
+        Assert.Equal(new Vector2(20 * shown.Length, 40), t.PreferredSize);
+
+        // The same digits, as a number or as a string, are no change.
+        t.SetNumber(value);
+        t.Text = shown;
+        t.SetNumber(value);
+        canvas.Draw(list, host.Input.ViewSize);
+        Assert.Equal(layouts, t.LayoutCount);
+        Assert.Equal(shown, t.Text);
+
+        t.SetNumber(value == 0 ? 1 : 0);
+        Assert.Equal(value == 0 ? "1" : "0", t.Text);
+        t.Text = "SCORE";
+        canvas.Draw(list, host.Input.ViewSize);
+        Assert.Equal(layouts + 1, t.LayoutCount);
+
+        // Characters longer than any before them still show whole.
+        t.SetChars("FLIPS 12/23 " + shown);
+        Assert.Equal("FLIPS 12/23 " + shown, t.Text);
+    }
+
+    [Theory]
     [InlineData(false, 1)]
     [InlineData(true, 3)]
     public void WrappingBreaksAtSpacesWithinTheWidth(bool wrap, int lines)
