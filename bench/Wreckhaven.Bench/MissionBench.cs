@@ -5,7 +5,7 @@ using Wreckhaven.Engine;
 namespace Wreckhaven.Bench;
 
 /// <summary>How far the missions are within reach. Part one plays every map × set-up (each lone pose, and
-/// each vehicle with its first pose) at full power over a few seeds and prints, per map and mission kind, the
+/// each vehicle with its first pose, or with every pose under <c>--rider-poses</c>) at full power over a few seeds and prints, per map and mission kind, the
 /// best set-up, its median statistic and the share of seeds that reach the kind's middle target; with it the
 /// slowest game to rest and the fastest body seen. Part two plays random set-ups (map, pose, vehicle, power,
 /// seed) against a randomly drawn mission and prints the share completed. Sharding splits either part over
@@ -22,7 +22,7 @@ public static class MissionBench
     public static int Run(string[] args)
     {
         int seeds = 4, random = 300, shard = 0, shards = 1;
-        bool vehicles = true, table = true;
+        bool vehicles = true, table = true, riderPoses = false;
         List<int>? onlyMaps = null;
         string? onlyVehicle = null;
         for (int i = 0; i < args.Length; i++)
@@ -34,6 +34,7 @@ public static class MissionBench
                 case "--random": random = int.Parse(next, CultureInfo.InvariantCulture); break;
                 case "--maps": onlyMaps = next.Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToList(); break;
                 case "--no-vehicles": vehicles = false; break;
+                case "--rider-poses": riderPoses = true; break;
                 case "--vehicle": onlyVehicle = next; break;
                 case "--no-table": table = false; break;
                 case "--merge": return Merge(args[(i + 1)..]);
@@ -58,9 +59,11 @@ public static class MissionBench
             for (int m = 0; m < maps.Count; m++)
             {
                 if (onlyMaps != null && !onlyMaps.Contains(m)) continue;
-                if (onlyVehicle != null) { setups.Add(new Setup(m, 0, onlyVehicle)); continue; }
+                // A rider sits in the pose chosen before the vehicle, so each pose is a ride of its own.
+                int riders = riderPoses ? poses : 1;
+                if (onlyVehicle != null) { for (int p = 0; p < riders; p++) setups.Add(new Setup(m, p, onlyVehicle)); continue; }
                 for (int p = 0; p < poses; p++) setups.Add(new Setup(m, p, null));
-                if (vehicles) foreach (var v in VehicleNames.All) setups.Add(new Setup(m, 0, v));
+                if (vehicles) foreach (var v in VehicleNames.All) for (int p = 0; p < riders; p++) setups.Add(new Setup(m, p, v));
             }
             var games = new List<Game>();
             int n = 0;
@@ -209,5 +212,7 @@ public static class MissionBench
 
     static string KindName(int k) => k switch { 0 => "bones", 1 => "flips", _ => "air" };
 
-    static string Describe(Setup s) => s.Vehicle != null ? s.Vehicle : "pose " + GameplayTuning.Default.Poses[s.Pose].Name;
+    static string Describe(Setup s) =>
+        s.Vehicle == null ? "pose " + GameplayTuning.Default.Poses[s.Pose].Name
+        : s.Pose == 0 ? s.Vehicle : s.Vehicle + " / " + GameplayTuning.Default.Poses[s.Pose].Name;
 }

@@ -65,7 +65,7 @@ public abstract class Behaviour : Component
         if (isEnabledNow) Disable();
         if (awakened) Call(Hook.OnDestroy);
         CancelInvoke();
-        destroyed = true;
+        MarkDestroyed();
     }
 
     /// <summary>Once, when created: the object is active and every template reference is set.</summary>

@@ -29,7 +29,13 @@ public abstract class Component
         if (destroyed) return;
         if (awakened && gameObject!.ActiveInHierarchy) HierarchyDeactivated();
         if (awakened) OnRemoved();
+        MarkDestroyed();
+    }
+
+    internal void MarkDestroyed()
+    {
         destroyed = true;
+        if (gameObject != null) gameObject.Engine.sweepDue = true;
     }
 
     /// <summary>Runs once, when the object is first active with this component attached.</summary>

@@ -215,9 +215,14 @@ public sealed class Engine : IDisposable
         Sweep();
     }
 
+    // Set when a component is destroyed: the behaviour lists are swept only in frames that leave some.
+    internal bool sweepDue;
+
     void Sweep()
     {
         Objects.Sweep();
+        if (!sweepDue) return;
+        sweepDue = false;
         updates.RemoveAll(static b => b.destroyed);
         fixedUpdates.RemoveAll(static b => b.destroyed);
         lateUpdates.RemoveAll(static b => b.destroyed);

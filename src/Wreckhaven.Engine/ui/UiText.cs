@@ -38,12 +38,12 @@ public sealed class UiText : UiGraphic
         }
     }
 
-    // Null while the label shows a number set by SetNumber that nobody has asked for as a string.
+    // Null while the label shows characters set by SetChars that nobody has asked for as a string.
     string? text = "";
-    char[]? numberChars;
-    int numberLength;
+    char[]? chars;
+    int charCount;
 
-    ReadOnlySpan<char> Chars => text != null ? text.AsSpan() : numberChars.AsSpan(0, numberLength);
+    ReadOnlySpan<char> Chars => text != null ? text.AsSpan() : chars.AsSpan(0, charCount);
     float fontSize = 36f;
     bool wrap;
     IUiFont? font;
@@ -67,7 +67,7 @@ public sealed class UiText : UiGraphic
 
     public string Text
     {
-        get => text ??= new string(numberChars!, 0, numberLength);
+        get => text ??= new string(chars!, 0, charCount);
         set
         {
             value ??= "";
@@ -77,18 +77,24 @@ public sealed class UiText : UiGraphic
         }
     }
 
-    /// <summary>Shows a whole number in invariant digits ("-" before a negative one) without making a string,
-    /// so a label that counts every frame allocates nothing.</summary>
+    /// <summary>Shows these characters without making a string of them, so a label that changes every frame
+    /// allocates nothing (once its buffer is as long as its longest text).</summary>
+    public void SetChars(ReadOnlySpan<char> value)
+    {
+        if (Chars.SequenceEqual(value)) return;
+        if (chars == null || chars.Length < value.Length) chars = new char[Math.Max(16, value.Length)];
+        value.CopyTo(chars);
+        charCount = value.Length;
+        text = null;
+        dirty = true;
+    }
+
+    /// <summary>Shows a whole number in invariant digits ("-" before a negative one) without making a string.</summary>
     public void SetNumber(int value)
     {
         Span<char> digits = stackalloc char[11];
         value.TryFormat(digits, out int n, default, System.Globalization.CultureInfo.InvariantCulture);
-        if (Chars.SequenceEqual(digits[..n])) return;
-        numberChars ??= new char[11];
-        digits[..n].CopyTo(numberChars);
-        numberLength = n;
-        text = null;
-        dirty = true;
+        SetChars(digits[..n]);
     }
 
     /// <summary>Reference pixels.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Wreckhaven.Engine;
 
 namespace Wreckhaven;
@@ -46,7 +47,19 @@ public sealed class LiveMissionCounter : Behaviour
         int target = mission.valueComplete;
         if (kind == shownKind && value == shownValue && target == shownTarget) return;
         shownKind = kind; shownValue = value; shownTarget = target;
-        HudText.Set(label, Caption(kind) + NumberText.Int(value) + "/" + NumberText.Int(target));
+        if (label != null)
+        {
+            // Caption, value, "/", target: put together without a string, as the value changes in flight.
+            var caption = Caption(kind);
+            Span<char> line = stackalloc char[caption.Length + 23];
+            caption.CopyTo(line);
+            int n = caption.Length;
+            value.TryFormat(line[n..], out int a, default, CultureInfo.InvariantCulture);
+            n += a;
+            line[n++] = '/';
+            target.TryFormat(line[n..], out int b, default, CultureInfo.InvariantCulture);
+            label.SetChars(line[..(n + b)]);
+        }
         if (label != null) label.Color = value >= target ? UiArt.Done : Color.White;
     }
 }

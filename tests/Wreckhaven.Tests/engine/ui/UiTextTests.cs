@@ -83,6 +83,10 @@ public class UiTextTests
         t.Text = "SCORE";
         canvas.Draw(list, host.Input.ViewSize);
         Assert.Equal(layouts + 1, t.LayoutCount);
+
+        // Characters longer than any before them still show whole.
+        t.SetChars("FLIPS 12/23 " + shown);
+        Assert.Equal("FLIPS 12/23 " + shown, t.Text);
     }
 
     [Theory]
