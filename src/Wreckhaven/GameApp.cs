@@ -30,13 +30,7 @@ public static class GameApp
         using var store = ownStore
             ? SettingsStore.Open(DataFolder.SettingsFile(DataFolder.Current))
             : SettingsStore.OpenInMemory();
-        Settings.Use(store);
-        DebugKeys.Enabled = options.DebugKeys;
-        if (ownStore) LogSetup.ToFolder(DataFolder.Current);
-        using var leaderboard = LocalLeaderboard.Open(store.FilePath);
-        Leaderboards.Current = leaderboard;
-        // The attract mode plays as a returning player: the guided first game would hold its launches.
-        if (options.Demo) Settings.SetInt(StoredKeys.Tutorial, 1);
+        // A bad data file or launch code stops here, before anything is set up for the game.
         if (!content.GetAwaiter().GetResult()) return 1;
         if (options.Code != null)
         {
@@ -45,6 +39,13 @@ public static class GameApp
             if (problem != null) { Log.Error("--code: " + problem); return 2; }
             LaunchStarter.StartCode = code;
         }
+        Settings.Use(store);
+        DebugKeys.Enabled = options.DebugKeys;
+        if (ownStore) LogSetup.ToFolder(DataFolder.Current);
+        using var leaderboard = LocalLeaderboard.Open(store.FilePath);
+        Leaderboards.Current = leaderboard;
+        // The attract mode plays as a returning player: the guided first game would hold its launches.
+        if (options.Demo) Settings.SetInt(StoredKeys.Tutorial, 1);
         // The painting and synthesis are queued now; their workers start once the splash is on screen, and the
         // rest runs a slice per frame under its loading bar.
         SplashScene.QueueMenuContent();
