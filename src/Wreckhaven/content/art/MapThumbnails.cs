@@ -51,13 +51,21 @@ public static class MapThumbnails
         var wall = MapArt.Material(MapArt.ClosureMaterial(map.Theme));
         img.Clear(wall.Fill);
 
-        // World metres to pixels: the map with its walls, as large as fits, centred, y up.
+        // World metres to pixels, y up: a map wider than the tile shows whole, centred; a taller one shows its
+        // full width and as much of its height as the tile holds, around the first launch, where the ride begins.
         float t = MapData.WallThickness;
         var min = map.BoundsMin - new Vector2(t);
         var max = map.BoundsMax + new Vector2(t);
         var size = max - min;
         float k = MathF.Min(Width / size.X, Height / size.Y);
         var mid = (min + max) * 0.5f;
+        if (size.X * Height < size.Y * Width)
+        {
+            k = Width / size.X;
+            float half = Height * 0.5f / k;
+            float launch = map.Launches.Count > 0 ? map.Launches[0].Start.Y : max.Y;
+            mid.Y = Math.Clamp(launch - half * 0.4f, min.Y + half, max.Y - half);
+        }
         p.Transform = Matrix3x2.CreateTranslation(-mid) * Matrix3x2.CreateScale(k, -k) * Matrix3x2.CreateTranslation(Width * 0.5f, Height * 0.5f);
 
         var inside = new RectF(map.BoundsMin.X, map.BoundsMin.Y, map.BoundsMax.X - map.BoundsMin.X, map.BoundsMax.Y - map.BoundsMin.Y);
