@@ -59,12 +59,15 @@ public static class MapThumbnails
         var size = max - min;
         float k = MathF.Min(Width / size.X, Height / size.Y);
         var mid = (min + max) * 0.5f;
+        float? farBase = null;
         if (size.X * Height < size.Y * Width)
         {
             k = Width / size.X;
             float half = Height * 0.5f / k;
             float launch = map.Launches.Count > 0 ? map.Launches[0].Start.Y : max.Y;
             mid.Y = Math.Clamp(launch - half * 0.4f, min.Y + half, max.Y - half);
+            // The skyline along the picture's foot, as the view sees it high above the floor.
+            farBase = mid.Y - half;
         }
         p.Transform = Matrix3x2.CreateTranslation(-mid) * Matrix3x2.CreateScale(k, -k) * Matrix3x2.CreateTranslation(Width * 0.5f, Height * 0.5f);
 
@@ -72,7 +75,7 @@ public static class MapThumbnails
         var (skyTop, skyBottom) = MapArt.Sky(map.Theme);
         // Shape space runs y up, so the rectangle's first edge is the ground.
         p.FillRect(inside, Engine.Paint.Vertical(inside, skyBottom, skyTop));
-        Far(img, p.Transform, map, inside);
+        Far(img, p.Transform, map, inside, farBase);
 
         foreach (var b in map.Blocks) Block(p, b.Center, b.Size, b.Angle, MapArt.Material(b.Material));
         foreach (var prop in map.Props) Prop(p, prop);
@@ -92,8 +95,8 @@ public static class MapThumbnails
     }
 
     /// <summary>The map's own far layer, copied from its painted strip and repeated as the map lays it out:
-    /// tiles of the strip's world size, centred 3 m below the first launch.</summary>
-    static void Far(PaintImage img, Matrix3x2 toPixels, MapData map, RectF inside)
+    /// tiles of the strip's world size, centred 3 m below the first launch, or standing at <paramref name="standsAt"/>.</summary>
+    static void Far(PaintImage img, Matrix3x2 toPixels, MapData map, RectF inside, float? standsAt)
     {
         // The strip as added, or painted here when it is not added yet (same pixels either way).
         byte[] pixels;
@@ -112,8 +115,8 @@ public static class MapThumbnails
         }
         if (size.X <= 0f || size.Y <= 0f || !Matrix3x2.Invert(toPixels, out var toWorld)) return;
         float left = map.BoundsMin.X - 20f;
-        float baseY = map.Launches.Count > 0 ? map.Launches[0].Start.Y - 3f : map.BoundsMin.Y;
-        float top = baseY + size.Y * 0.5f;
+        float top = standsAt is { } foot ? foot + size.Y
+            : (map.Launches.Count > 0 ? map.Launches[0].Start.Y - 3f : map.BoundsMin.Y) + size.Y * 0.5f;
         for (int y = 0; y < img.Height; y++)
         {
             for (int x = 0; x < img.Width; x++)
