@@ -45,6 +45,9 @@ public sealed class CameraFollow : Behaviour
     public float WidenTime = 0.35f, NarrowTime = 1.2f;
     /// <summary>How far below the target the ground is looked for, metres.</summary>
     public const float GroundProbe = 80f;
+    /// <summary>How far the view may reach below the floor, as a share of its half height: a figure lying on the
+    /// floor stays above the strip along the window's lower edge (the banner, the buttons) instead of under it.</summary>
+    public const float BelowFloor = 0.35f;
 
     float sizeVelocity;
     static int groundMask;
@@ -174,7 +177,7 @@ public sealed class CameraFollow : Behaviour
             float halfH = ViewCamera != null ? ViewCamera.OrthographicSize : 0f;
             float halfW = ViewCamera != null ? halfH * ViewCamera.Aspect : 0f;
             float minX = BoundsMin.X + halfW, maxX = BoundsMax.X - halfW;
-            float minY = BoundsMin.Y + halfH, maxY = BoundsMax.Y - halfH;
+            float minY = BoundsMin.Y + halfH * (1f - BelowFloor), maxY = BoundsMax.Y - halfH;
             p.X = minX <= maxX ? Math.Clamp(p.X, minX, maxX) : (BoundsMin.X + BoundsMax.X) * 0.5f;
             p.Y = minY <= maxY ? Math.Clamp(p.Y, minY, maxY) : (BoundsMin.Y + BoundsMax.Y) * 0.5f;
         }

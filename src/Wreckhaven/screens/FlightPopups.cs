@@ -33,6 +33,10 @@ public sealed class FlightPopups : Behaviour
     const float BurstWindow = 0.25f;
     float[] age = Array.Empty<float>();
     Vector2[] origin = Array.Empty<Vector2>();
+    int lastRow;
+    /// <summary>Where the pop-ups up at once stack from: the figure when the first of them fired.</summary>
+    Vector2 anchor;
+    const int Slots = 3;
     int next;
     PlayerMovement? watched;
     float lastFlips;
@@ -110,10 +114,21 @@ public sealed class FlightPopups : Behaviour
             next = (next + 1) % words.Length;
             count[i] = 0;
             isBone[i] = bone;
-            // Pop-ups up at once stack downwards, clear of the score along the top.
-            int up = 0;
-            for (int k = 0; k < words.Length; k++) if (k != i && age[k] < Lifetime * 0.5f) up++;
-            origin[i] = ToCanvas(figure.Transform.Position + new Vector2(0f, 1.4f)) - new Vector2(0f, 130f * (up % 3));
+            // Pop-ups up at once stack downwards from one anchor, clear of the score along the top, each newer one a
+            // row below the last: older ones rise ahead of it, so none runs into another. Past the last row the
+            // stack clears and starts again at the figure.
+            bool anyUp = false;
+            for (int k = 0; k < words.Length; k++) anyUp |= k != i && age[k] < Lifetime;
+            int row = anyUp ? lastRow + 1 : Slots;
+            if (row >= Slots)
+            {
+                row = 0;
+                anchor = ToCanvas(figure.Transform.Position + new Vector2(0f, 1.4f));
+                for (int k = 0; k < words.Length; k++)
+                    if (k != i && age[k] < Lifetime) { age[k] = Lifetime; words[k].GameObject.SetActive(false); }
+            }
+            lastRow = row;
+            origin[i] = anchor - new Vector2(0f, 130f * row);
         }
         count[i]++;
         age[i] = 0f;

@@ -67,4 +67,22 @@ public class CameraFollowTests
         host.StepRealSeconds(2f);
         Assert.Equal(14f, follow.Transform.Position.X, 2);
     }
+    [Fact]
+    public void A_figure_lying_on_the_floor_is_framed_above_the_window_s_lower_strip()
+    {
+        GameReset.ResetAll();
+        using var host = new HeadlessHost();
+        var obj = new GameObject("cam");
+        var camera = obj.AddComponent<Camera>();
+        camera.OrthographicSize = 10f;
+        var follow = obj.AddComponent<CameraFollow>();
+        (follow.ViewCamera, follow.BaseSize, follow.UseBounds) = (camera, 10f, true);
+        (follow.BoundsMin, follow.BoundsMax) = (new Vector2(0f, 0f), new Vector2(200f, 100f));
+        var figure = new GameObject("figure").Transform;
+        figure.Position = new Vector2(100f, 0.2f);
+        follow.AddCameraTarget(figure);
+        host.StepRealSeconds(2f);
+        var view = camera.ViewRect;
+        Assert.InRange((figure.Position.Y - view.Y) / view.Height, 0.15f, 0.5f);
+    }
 }

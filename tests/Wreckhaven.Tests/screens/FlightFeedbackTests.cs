@@ -53,6 +53,29 @@ public class FlightFeedbackTests
         Assert.Equal(figure.countTimeBone, popups.BonesShown);
     }
 
+    [Fact]
+    public void Pop_ups_up_together_never_sit_on_each_other()
+    {
+        using var rig = new MainSceneRig(map: 0);
+        rig.Step();
+        var figure = rig.Character;
+        var shown = new List<float>();
+        // A flip, a bone 0.3 s later, then a flip, a bone and a flip: each a pop-up of its own while the
+        // first are still up.
+        for (int n = 0; n < 5; n++)
+        {
+            if (n % 2 == 0) figure.angleMove += 1f; else figure.countTimeBone++;
+            rig.Step();
+            rig.Game.Host.StepRealSeconds(0.3f);
+            shown.Clear();
+            for (int i = 0; i < FlightFeedbackBuilder.PopupCount; i++)
+                if (Label(rig, "popup" + i) is { IsActiveAndEnabled: true } up) shown.Add(up.Rect!.AnchoredPosition.Y);
+            shown.Sort();
+            Assert.True(shown.Count >= Math.Min(n + 1, 2) || n == 3, $"after {n + 1}: {shown.Count} up");   // the fourth starts a new stack
+            for (int k = 1; k < shown.Count; k++) Assert.True(shown[k] - shown[k - 1] >= 100f, $"after {n + 1}: pop-ups {shown[k] - shown[k - 1]:0} apart");
+        }
+    }
+
     [Theory]
     [InlineData(1, "BONES 3/20")]
     [InlineData(2, "FLIPS 2/20")]
