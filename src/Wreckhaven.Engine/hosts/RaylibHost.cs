@@ -438,26 +438,43 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
             if (!t.Dirty) return gpu;
             if (!t.Mipmaps)
             {
-                t.Dirty = false;
-                fixed (byte* p = t.Pixels) Raylib.UpdateTexture(gpu, p);
+                UploadChangedRows(t, gpu);
                 return gpu;
             }
             // A chain made on the CPU replaces the whole texture: the software renderer builds one far slower.
             Raylib.UnloadTexture(gpu);
             uploaded.Remove(t);
         }
-        t.Dirty = false;
-        var chain = t.Mipmaps ? t.MipmapChain() : null;
-        fixed (byte* p = chain != null ? chain.Data : t.Pixels)
+        if (t.Mipmaps)
         {
-            var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = chain?.Levels ?? 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            gpu = Raylib.LoadTextureFromImage(img);
+            t.TakeChangedRows();
+            var chain = t.MipmapChain();
+            fixed (byte* p = chain.Data)
+            {
+                var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = chain.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+                gpu = Raylib.LoadTextureFromImage(img);
+            }
+        }
+        else
+        {
+            // Made empty, then filled with the rows in use: an atlas page's first upload is mostly empty space.
+            uint id = Rlgl.LoadTexture(null, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            gpu = new Texture2D { Id = id, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            UploadChangedRows(t, gpu);
         }
         Raylib.SetTextureFilter(gpu, t.Mipmaps && gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         uploaded[t] = gpu;
         t.GpuId = gpu.Id;
         return gpu;
+    }
+
+    static void UploadChangedRows(Texture t, Texture2D gpu)
+    {
+        var (top, rows) = t.TakeChangedRows();
+        if (rows <= 0 || gpu.Id == 0) return;
+        fixed (byte* p = t.Pixels)
+            Rlgl.UpdateTexture(gpu.Id, 0, top, t.Width, rows, PixelFormat.UncompressedR8G8B8A8, p + (long)top * t.Width * 4);
     }
 
     static RlColor ToRl(Color c) => new(c.R, c.G, c.B, c.A);

@@ -68,7 +68,7 @@ public sealed class Atlas
                 pages.Add(page);
             }
             if (page.Texture.Pixels.Length > 0) Blit(page.Texture, image, x + Padding, y + Padding);
-            page.Texture.MarkChanged();
+            page.Texture.MarkChanged(y, h);
             var sprite = new Sprite(page.Texture, new RectF(x + Padding, y + Padding, image.Width, image.Height), pivot ?? new Vector2(0.5f, 0.5f), pixelsPerUnit, name)
             {
                 Border = border,

@@ -19,17 +19,55 @@ public sealed class Texture
 
     /// <summary>The host's handle once uploaded (0 when not).</summary>
     public uint GpuId { get; set; }
-    /// <summary>Set when the pixels change after upload.</summary>
-    public bool Dirty { get; set; } = true;
+    readonly object rowsGate = new();
+    bool dirty = true;
+    int dirtyTop, dirtyEnd = int.MaxValue;
+
+    /// <summary>Set when the pixels change after upload; setting it marks every row for the next upload.</summary>
+    public bool Dirty
+    {
+        get => dirty;
+        set
+        {
+            lock (rowsGate)
+            {
+                dirty = value;
+                (dirtyTop, dirtyEnd) = value ? (0, Height) : (0, 0);
+            }
+        }
+    }
 
     /// <summary>Counts changes of the pixels, so a mipmap chain made earlier is known to be stale.</summary>
     public int Version { get; private set; }
 
     /// <summary>The pixels changed: upload them again.</summary>
-    public void MarkChanged()
+    public void MarkChanged() => MarkChanged(0, Height);
+
+    /// <summary>Rows <paramref name="top"/> to <paramref name="top"/> + <paramref name="rows"/> changed: only the rows
+    /// changed since the last upload go up again (a picture added to a big atlas page is a thin strip of it).</summary>
+    public void MarkChanged(int top, int rows)
     {
-        Version++;
-        Dirty = true;
+        lock (rowsGate)
+        {
+            Version++;
+            int end = Math.Min(Height, top + rows);
+            top = Math.Max(0, top);
+            if (!dirty || dirtyEnd <= dirtyTop) (dirtyTop, dirtyEnd) = (top, end);
+            else (dirtyTop, dirtyEnd) = (Math.Min(dirtyTop, top), Math.Max(dirtyEnd, end));
+            dirty = true;
+        }
+    }
+
+    /// <summary>For the host, just before it uploads: the rows changed since the last upload, which are then clean.</summary>
+    public (int Top, int Rows) TakeChangedRows()
+    {
+        lock (rowsGate)
+        {
+            var rows = dirty ? (dirtyTop, Math.Max(0, Math.Min(dirtyEnd, Height) - dirtyTop)) : (0, 0);
+            dirty = false;
+            (dirtyTop, dirtyEnd) = (0, 0);
+            return rows;
+        }
     }
 
     MipChain? prepared;

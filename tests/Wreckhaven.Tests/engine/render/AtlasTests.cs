@@ -85,4 +85,27 @@ public class AtlasTests
         Assert.Equal(new Vector2(180, 80), middle.Size);
         Assert.Equal(new Vector2(10, 10), middle.Position);
     }
+
+    [Fact]
+    public void A_page_uploads_again_only_the_rows_changed_since_its_last_upload()
+    {
+        var atlas = new Atlas("rows", pageSize: 256, padding: 2, mipmaps: false);
+        var first = atlas.Add("a", Solid(10, 20, Color.White));
+        var page = first.Texture;
+        Assert.Equal((0, 256), page.TakeChangedRows());   // a new page goes up whole
+        Assert.Equal((0, 0), page.TakeChangedRows());
+
+        var b = atlas.Add("b", Solid(10, 30, Color.White));
+        var c = atlas.Add("c", Solid(200, 5, Color.White));
+        Assert.Same(page, b.Texture);
+        Assert.Same(page, c.Texture);
+        // Both pictures with their padding, as one band of rows.
+        int top = (int)MathF.Min(b.Source.Y, c.Source.Y) - 2;
+        int end = (int)MathF.Max(b.Source.Bottom, c.Source.Bottom) + 2;
+        Assert.Equal((top, end - top), page.TakeChangedRows());
+        Assert.False(page.Dirty);
+
+        page.Dirty = true;   // the host lost the texture: every row goes up again
+        Assert.Equal((0, 256), page.TakeChangedRows());
+    }
 }
