@@ -4,8 +4,8 @@ using Wreckhaven.Engine;
 namespace Wreckhaven;
 
 /// <summary>A small counter by the score while the figure flies: the current mission's statistic so far in this
-/// game against its target ("BONES 4/23", "FLIPS 2/11", "AIR 3/15"). It reads the mission and the figure and
-/// writes only when the shown number changes.</summary>
+/// game against its target ("BONES 4/23", "FLIPS 2/11", "AIR 3/15"), kept in step with the mission card's
+/// progress line. It reads the mission and the figure and writes only when the shown number changes.</summary>
 public sealed class LiveMissionCounter : Behaviour
 {
     public UiText? label;
@@ -61,5 +61,18 @@ public sealed class LiveMissionCounter : Behaviour
             label.SetChars(line[..(n + b)]);
         }
         if (label != null) label.Color = value >= target ? UiArt.Done : Color.White;
+        // The mission card's progress line, if it is up, tells the same count.
+        if (mission.missionMan?.txtStatic is { } card)
+        {
+            Span<char> status = stackalloc char[24];
+            status[0] = '(';
+            value.TryFormat(status[1..], out int a, default, CultureInfo.InvariantCulture);
+            int n = 1 + a;
+            status[n++] = '/';
+            target.TryFormat(status[n..], out int b, default, CultureInfo.InvariantCulture);
+            n += b;
+            status[n++] = ')';
+            card.SetChars(status[..n]);
+        }
     }
 }

@@ -100,6 +100,7 @@ public class FlightFeedbackTests
         rig.Step();
         Assert.True(box.ActiveSelf);
         Assert.Equal(expected, Label(rig, "txtLiveMission").Text);
+        Assert.Equal("(" + expected[(expected.IndexOf(' ') + 1)..] + ")", mission.missionMan!.txtStatic!.Text);
 
         BadLogic.playing = false;                     // the game is over: the counter goes
         rig.Step();
