@@ -4,10 +4,11 @@ using Wreckhaven.Engine;
 
 namespace Wreckhaven.Bench;
 
-/// <summary>One map in the window, played through its buttons: the overview (with its screenshot), a launch at full power with a
-/// screenshot every second of the flight, the end screen; with the frame times of the flight (median, p99).
-/// <c>shots --map 9 --pose 1 [--vehicle NAME] [--mission 1|2|3] --dir DIR</c>; with --mission the scene's
-/// mission is drawn again until it is of that kind, so the end screen can show one completed.</summary>
+/// <summary>One map in the window, played through its buttons: the overview (with its screenshot), a launch
+/// at full power with a screenshot every second of the flight, the end screen; with the frame times of the
+/// flight (median, p99). <c>shots --map 9 --pose 1 [--vehicle NAME] [--mission 1|2|3] --dir DIR</c>; with
+/// --mission the scene's mission is drawn again until it is of that kind, so the end screen can show one
+/// completed.</summary>
 public static class MapShotsBench
 {
     public static int Run(string[] args)

@@ -5,11 +5,11 @@ using Wreckhaven.Engine;
 namespace Wreckhaven.Bench;
 
 /// <summary>How far the missions are within reach. Part one plays every map × set-up (each lone pose, and
-/// each vehicle with its first pose, or with every pose under <c>--rider-poses</c>) at full power over a few seeds and prints, per map and mission kind, the
-/// best set-up, its median statistic and the share of seeds that reach the kind's middle target; with it the
-/// slowest game to rest and the fastest body seen. Part two plays random set-ups (map, pose, vehicle, power,
-/// seed) against a randomly drawn mission and prints the share completed. Sharding splits either part over
-/// processes: <c>--shard 2/8</c>.</summary>
+/// each vehicle with its first pose, or with every pose under <c>--rider-poses</c>) at full power over a few
+/// seeds and prints, per map and mission kind, the best set-up, its median statistic and the share of seeds
+/// that reach the kind's middle target; with it the slowest game to rest and the fastest body seen. Part two
+/// plays random set-ups (map, pose, vehicle, power, seed) against a randomly drawn mission and prints the
+/// share completed. Sharding splits either part over processes: <c>--shard 2/8</c>.</summary>
 public static class MissionBench
 {
     sealed record Setup(int Map, int Pose, string? Vehicle);

@@ -206,15 +206,16 @@ public class MapSelectTests
     public void A_maps_picture_is_painted_from_its_data()
     {
         var m = MapCatalogue.Default[0];
-        MapData With(params MapBlock[] blocks) => new()
+        MapData With(Vector2 max, params MapBlock[] blocks) => new()
         {
-            // A wide map, so the floor is a band of the picture deep enough to read a pixel of.
-            File = "content/maps/test.json", Name = "Test", Price = 0, Theme = m.Theme, BoundsMin = new(-12f, 0f), BoundsMax = new(60f, 40f),
+            // A wide map shows whole, so the floor is a band of the picture deep enough to read a pixel of.
+            File = "content/maps/test.json", Name = "Test", Price = 0, Theme = m.Theme, BoundsMin = new(-12f, 0f), BoundsMax = max,
             OverviewCenter = m.OverviewCenter, OverviewSize = m.OverviewSize, CameraSize = m.CameraSize,
             Blocks = blocks, Props = Array.Empty<MapProp>(), CheckEnds = Array.Empty<MapZone>(), Launches = m.Launches,
         };
-        var empty = MapThumbnails.Paint(With());
-        var block = MapThumbnails.Paint(With(new MapBlock(new Vector2(24f, 20f), new Vector2(12f, 12f), 0f, "wood", true)));
+        var wide = new Vector2(70f, 40f);
+        var empty = MapThumbnails.Paint(With(wide));
+        var block = MapThumbnails.Paint(With(wide, new MapBlock(new Vector2(29f, 20f), new Vector2(12f, 12f), 0f, "wood", true)));
         Assert.Equal(MapThumbnails.Width, block.Width);
         Assert.Equal(MapThumbnails.Height, block.Height);
         int cx = MapThumbnails.Width / 2, cy = MapThumbnails.Height / 2;
@@ -223,6 +224,10 @@ public class MapSelectTests
         // Away from the block it is the same picture: the sky near the top, the wall at the edge.
         Assert.Equal(empty.GetPixel(cx, 14), block.GetPixel(cx, 14));
         Assert.Equal(MapArt.Material("concrete").Fill, block.GetPixel(cx, MapThumbnails.Height - 4));
+
+        // A map far taller than wide fills the tile's width instead of standing in it as a sliver.
+        var tall = MapThumbnails.Paint(With(new Vector2(20f, 300f)));
+        Assert.NotEqual(MapArt.Material("concrete").Fill, tall.GetPixel(20, cy));
     }
 
     [Fact]

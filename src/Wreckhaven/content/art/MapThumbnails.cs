@@ -51,20 +51,31 @@ public static class MapThumbnails
         var wall = MapArt.Material(MapArt.ClosureMaterial(map.Theme));
         img.Clear(wall.Fill);
 
-        // World metres to pixels: the map with its walls, as large as fits, centred, y up.
+        // World metres to pixels, y up: a map wider than the tile shows whole, centred; a taller one shows its
+        // full width and as much of its height as the tile holds, around the first launch, where the ride begins.
         float t = MapData.WallThickness;
         var min = map.BoundsMin - new Vector2(t);
         var max = map.BoundsMax + new Vector2(t);
         var size = max - min;
         float k = MathF.Min(Width / size.X, Height / size.Y);
         var mid = (min + max) * 0.5f;
+        float? farBase = null;
+        if (size.X * Height < size.Y * Width)
+        {
+            k = Width / size.X;
+            float half = Height * 0.5f / k;
+            float launch = map.Launches.Count > 0 ? map.Launches[0].Start.Y : max.Y;
+            mid.Y = Math.Clamp(launch - half * 0.4f, min.Y + half, max.Y - half);
+            // The skyline along the picture's foot, as the view sees it high above the floor.
+            farBase = mid.Y - half;
+        }
         p.Transform = Matrix3x2.CreateTranslation(-mid) * Matrix3x2.CreateScale(k, -k) * Matrix3x2.CreateTranslation(Width * 0.5f, Height * 0.5f);
 
         var inside = new RectF(map.BoundsMin.X, map.BoundsMin.Y, map.BoundsMax.X - map.BoundsMin.X, map.BoundsMax.Y - map.BoundsMin.Y);
         var (skyTop, skyBottom) = MapArt.Sky(map.Theme);
         // Shape space runs y up, so the rectangle's first edge is the ground.
         p.FillRect(inside, Engine.Paint.Vertical(inside, skyBottom, skyTop));
-        Far(img, p.Transform, map, inside);
+        Far(img, p.Transform, map, inside, farBase);
 
         foreach (var b in map.Blocks) Block(p, b.Center, b.Size, b.Angle, MapArt.Material(b.Material));
         foreach (var prop in map.Props) Prop(p, prop);
@@ -84,8 +95,8 @@ public static class MapThumbnails
     }
 
     /// <summary>The map's own far layer, copied from its painted strip and repeated as the map lays it out:
-    /// tiles of the strip's world size, centred 3 m below the first launch.</summary>
-    static void Far(PaintImage img, Matrix3x2 toPixels, MapData map, RectF inside)
+    /// tiles of the strip's world size, centred 3 m below the first launch, or standing at <paramref name="standsAt"/>.</summary>
+    static void Far(PaintImage img, Matrix3x2 toPixels, MapData map, RectF inside, float? standsAt)
     {
         // The strip as added, or painted here when it is not added yet (same pixels either way).
         byte[] pixels;
@@ -104,8 +115,8 @@ public static class MapThumbnails
         }
         if (size.X <= 0f || size.Y <= 0f || !Matrix3x2.Invert(toPixels, out var toWorld)) return;
         float left = map.BoundsMin.X - 20f;
-        float baseY = map.Launches.Count > 0 ? map.Launches[0].Start.Y - 3f : map.BoundsMin.Y;
-        float top = baseY + size.Y * 0.5f;
+        float top = standsAt is { } foot ? foot + size.Y
+            : (map.Launches.Count > 0 ? map.Launches[0].Start.Y - 3f : map.BoundsMin.Y) + size.Y * 0.5f;
         for (int y = 0; y < img.Height; y++)
         {
             for (int x = 0; x < img.Width; x++)
