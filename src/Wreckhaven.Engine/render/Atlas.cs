@@ -91,8 +91,9 @@ public sealed class Atlas
 
     public bool Contains(string name) { lock (gate) return byName.ContainsKey(name); }
 
+    // A page starts clean: only the rows of the pictures added to it go up.
     Texture NewTexture(int w, int h) =>
-        new(w, h, PaintImage.SkipPixels ? Array.Empty<byte>() : new byte[w * h * 4], $"{Name}#{pages.Count}") { Mipmaps = Mipmaps };
+        new(w, h, PaintImage.SkipPixels ? Array.Empty<byte>() : new byte[w * h * 4], $"{Name}#{pages.Count}") { Mipmaps = Mipmaps, Dirty = false };
 
     /// <summary>Copies the pixels and extrudes their outermost rows and columns into the padding.</summary>
     void Blit(Texture page, PaintImage image, int left, int top)

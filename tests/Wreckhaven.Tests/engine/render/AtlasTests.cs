@@ -92,7 +92,8 @@ public class AtlasTests
         var atlas = new Atlas("rows", pageSize: 256, padding: 2, mipmaps: false);
         var first = atlas.Add("a", Solid(10, 20, Color.White));
         var page = first.Texture;
-        Assert.Equal((0, 256), page.TakeChangedRows());   // a new page goes up whole
+        // A new page goes up as far as its pictures reach, with their padding.
+        Assert.Equal((0, (int)first.Source.Bottom + 2), page.TakeChangedRows());
         Assert.Equal((0, 0), page.TakeChangedRows());
 
         var b = atlas.Add("b", Solid(10, 30, Color.White));
