@@ -13,6 +13,7 @@ internal sealed class AdOverlay : IClosable
     const float Margin = 12f;
     static readonly Vector2 Center = new(0.5f, 0.5f);
     static readonly Vector2 BannerSize = new(620f, 76f);
+    const float BannerTitleSize = 32f, BannerPriceSize = 36f;
 
     readonly GameObject root;
     readonly Canvas canvas;
@@ -125,6 +126,8 @@ internal sealed class AdOverlay : IClosable
         if (bannerTitle == null) return;
         bannerTitle.Text = ad.Title;
         bannerPrice!.Text = ad.Price;
+        FitWidth(bannerTitle, BannerTitleSize);
+        FitWidth(bannerPrice, BannerPriceSize);
         bannerCoin!.GameObject.SetActive(ad.Price.Length > 0);
         bannerPicture!.Sprite = ad.Picture;
         bannerPicture.GameObject.SetActive(ad.Picture != null);
@@ -324,16 +327,24 @@ internal sealed class AdOverlay : IClosable
         bannerPicture = Ui.CreateImage("adBannerPicture", t, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(110, 62), null);
         bannerPicture.PreserveAspect = true;
         bannerPicture.RaycastTarget = false;
-        bannerTitle = Label("adBannerTitle", t, "", 32, Color.White, look);
+        bannerTitle = Label("adBannerTitle", t, "", BannerTitleSize, Color.White, look);
         bannerTitle.Alignment = TextAlign.MiddleLeft;
         bannerTitle.Rect!.Place(new Vector2(0, 0.5f), new Vector2(214, 0), new Vector2(250, 64), new Vector2(0, 0.5f));
         bannerCoin = Ui.CreateImage("adBannerCoin", t, new Vector2(1, 0.5f), new Vector2(-120, 0), new Vector2(44, 44), look?.CoinIcon);
         bannerCoin.PreserveAspect = true;
         bannerCoin.RaycastTarget = false;
-        bannerPrice = Label("adBannerPrice", t, "", 36, new Color(255, 201, 51), look);
+        bannerPrice = Label("adBannerPrice", t, "", BannerPriceSize, new Color(255, 201, 51), look);
         bannerPrice.Alignment = TextAlign.MiddleLeft;
         bannerPrice.Rect!.Place(new Vector2(1, 0.5f), new Vector2(-94, 0), new Vector2(90, 60), new Vector2(0, 0.5f));
         banner.SetActive(false);
+    }
+
+    /// <summary>A long name or a five-digit price shrinks to stay inside its box instead of running out of the strip.</summary>
+    static void FitWidth(UiText label, float size)
+    {
+        label.FontSize = size;
+        float room = label.Rect!.Size.X, wide = label.PreferredSize.X;
+        if (wide > room && wide > 0f) label.FontSize = size * room / wide;
     }
 
     static UiText Label(string name, Transform parent, string text, float size, Color color, AdvertLook? look)

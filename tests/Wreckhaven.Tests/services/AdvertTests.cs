@@ -213,6 +213,22 @@ public class AdvertTests
     }
 
     [Fact]
+    public void Every_banner_advert_fits_its_strip()
+    {
+        using var m = new Menu();
+        var overlay = DesktopAds.Runtime.Overlay;
+        var title = m.Game.Find("adBannerTitle").GetComponent<UiText>()!;
+        var price = m.Game.Find("adBannerPrice").GetComponent<UiText>()!;
+        var names = MapCatalogue.Default.Select(x => (x.Name, x.Price)).Concat(VehicleTuning.Default.Vehicles.Select(v => (v.Name, v.Price)));
+        foreach (var (name, cost) in names)
+        {
+            overlay.RetitleBanner(new HouseAd("", name, null, NumberText.Int(cost)));
+            Assert.True(title.PreferredSize.X <= title.Rect!.Size.X + 0.5f, $"'{name}' runs out of the banner");
+            Assert.True(price.PreferredSize.X <= price.Rect!.Size.X + 0.5f, $"'{price.Text}' runs out of the banner");
+        }
+    }
+
+    [Fact]
     public void A_bought_map_leaves_the_banner_at_once()
     {
         using var m = new Menu();
