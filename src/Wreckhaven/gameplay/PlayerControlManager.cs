@@ -164,6 +164,8 @@ public sealed class PlayerControlManager : Behaviour
         OnFinishPress();
     }
 
+    public const string HoldToCharge = "Hold LAUNCH to charge the throw";
+
     public void OnFinishPress()
     {
         pressing = false;
@@ -172,6 +174,8 @@ public sealed class PlayerControlManager : Behaviour
         btnPlay?.SetActive(false);
         btnReset?.SetActive(true);
         Log.Info("ratio = " + NumberText.Float(ratio));
+        // A tap too short to fill any of the gauge throws nothing; say how a launch is charged.
+        if (ratio <= 0f) Toaster_Manager.Instance.ShowToastMessage(HoldToCharge);
         if (isVehicles)
         {
             vehiclesMovement?._MoveVehicles(ratio);

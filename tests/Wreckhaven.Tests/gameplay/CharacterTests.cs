@@ -191,4 +191,15 @@ public class CharacterTests
         float flight = pm.timerAir;
         Assert.InRange(flight, 0.3f, 5f);
     }
+    [Theory]
+    [InlineData(0, true)]       // a tap with the gauge still empty
+    [InlineData(30, false)]     // a held press
+    public void A_launch_with_an_empty_gauge_says_how_to_charge_it(int heldSteps, bool told)
+    {
+        using var rig = new MainSceneRig();
+        rig.Control.OnStartPress();
+        rig.Step(heldSteps);
+        rig.Control.OnFinishPress();
+        Assert.Equal(told, Toaster_Manager.Instance.toastString == PlayerControlManager.HoldToCharge);
+    }
 }
