@@ -4,7 +4,7 @@ namespace Wreckhaven;
 
 /// <summary>The game's keys on the desktop, acting exactly as the buttons do: Space or Enter (the gamepad's A)
 /// is the launch button, held to charge and released to launch; ←/→ and A/D step the poses; V opens the
-/// vehicle shop; Tab shows the map. They act only while a launch is waiting and nothing is open over the game.</summary>
+/// vehicle shop; Tab shows the map and closes it again. They act only while a launch is waiting and nothing is open over the game.</summary>
 public sealed class LaunchKeys : Behaviour
 {
     public PlayerControlManager? controller;
@@ -28,6 +28,13 @@ public sealed class LaunchKeys : Behaviour
                 Holding = false;
                 if (c.pressing) LaunchStarter.Release(c);
             }
+            return;
+        }
+        // Tab closes the map's overview it opened, as its DONE button does.
+        if (Input.GetKeyDown(Key.Tab) && !BadLogic.pause
+            && GameObject.Engine.Scenes.FindFirst<CameraEffectBeforeGame>()?.btnDone is { } done && done.GameObject.ActiveInHierarchy)
+        {
+            done.Click();
             return;
         }
         if (!Waiting(c)) return;

@@ -77,6 +77,19 @@ public class KeysTests
     }
 
     [Fact]
+    public void Tab_opens_the_maps_overview_and_closes_it_again()
+    {
+        using var rig = new VehicleRig(vehicle: null);
+        var overview = rig.Game.Engine.Scenes.FindFirst<CameraEffectBeforeGame>()!;
+        rig.Game.Input.Tap(Key.Tab);
+        rig.Step();
+        Assert.True(rig.Game.StepUntil(() => overview.btnDone!.GameObject.ActiveInHierarchy, 600), "the overview did not open");
+        rig.Game.Input.Tap(Key.Tab);
+        rig.Step();
+        Assert.False(overview.btnDone!.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Esc_closes_options_then_the_pause_then_pauses_again()
     {
         using var rig = new VehicleRig(vehicle: null);
