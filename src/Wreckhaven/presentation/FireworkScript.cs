@@ -15,6 +15,12 @@ public sealed class FireworkScript : Behaviour
 
     public void resetGO() => Show(false);
 
+    /// <summary>True while the fireworks are up.</summary>
+    public bool Showing => spr != null && spr.GameObject.ActiveSelf;
+
+    /// <summary>Puts the fireworks away or back without their sound (the replay lifts them off its view).</summary>
+    public void SetShown(bool on) => Show(on);
+
     void Show(bool on)
     {
         if (spr == null) return;

@@ -66,6 +66,10 @@ public sealed class ReplayViewer : Behaviour
         rec = r;
         for (int s = 0; s < r.SlotCount; s++) parts[s] = r.Bodies[s].IsAlive() ? r.Bodies[s]!.GetComponent<CollisionControl>() : null;
         HideOtherCanvases();
+        // The end screen's fireworks belong to the results, not to the game played back.
+        fireworks = GameObject.Engine.Scenes.FindFirst<FireworkScript>();
+        fireworksHeld = fireworks != null && fireworks.Showing;
+        if (fireworksHeld) fireworks!.SetShown(false);
         ui.Root.SetActive(true);
         ui.Build(r, this);
         if (camera != null)
@@ -95,6 +99,8 @@ public sealed class ReplayViewer : Behaviour
         hidden.Clear();
         foreach (var f in quietScopes) if (f.IsAlive()) f.Enabled = true;
         quietScopes.Clear();
+        if (fireworksHeld && fireworks.IsAlive()) fireworks!.SetShown(true);
+        fireworksHeld = false;
         if (camera != null)
         {
             camera.Transform.Position = savedCamPosition;
@@ -127,6 +133,8 @@ public sealed class ReplayViewer : Behaviour
     }
 
     readonly List<FocusScope> quietScopes = new();
+    FireworkScript? fireworks;
+    bool fireworksHeld;
 
     public void TogglePlay()
     {

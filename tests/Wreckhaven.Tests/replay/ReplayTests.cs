@@ -40,9 +40,12 @@ public class ReplayTests
         Assert.InRange(rec.FigureSlot, 0, rec.SlotCount - 1);
         Assert.True(rec.UsedBytes <= Recording.BudgetBytes);
 
+        var fireworks = game.Engine.Scenes.FindFirst<FireworkScript>()!;
+        Assert.True(fireworks.Showing);
         game.Press("btnReplay");
         var viewer = ReplayViewer.Instance!;
         Assert.True(viewer.IsOpen);
+        Assert.False(fireworks.Showing);                     // the results' fireworks are lifted off the replay
         Assert.True(game.IsShown("btnReplayPlay"));
         Assert.False(CanvasOf(game.Find("btnAgain")).Enabled);
         // It opens on the best moment: 1.5 s before the hardest hit.
@@ -97,6 +100,7 @@ public class ReplayTests
         game.Press("btnReplayClose");
         Assert.False(viewer.IsOpen);
         Assert.True(CanvasOf(game.Find("btnAgain")).Enabled);
+        Assert.True(fireworks.Showing);
     }
 
     static Canvas CanvasOf(GameObject o)
