@@ -290,7 +290,8 @@ public sealed class ReplayViewer : Behaviour
         {
             if (rec.FigureSlot >= 0 && rec.Bodies[rec.FigureSlot].IsAlive())
             {
-                var target = rec.Bodies[rec.FigureSlot]!.Transform.Position;
+                // The view sits a little below the figure, so the controls along the bottom never hide it.
+                var target = rec.Bodies[rec.FigureSlot]!.Transform.Position - new Vector2(0f, camSize * 0.25f);
                 camPosition = Vector2.Lerp(camPosition, target, 1f - MathF.Exp(-8f * dt));
             }
         }
