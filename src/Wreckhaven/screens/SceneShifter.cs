@@ -26,7 +26,14 @@ public sealed class SceneShifter : Behaviour
             return;
         }
         beforeSwitch?.Invoke();
+        bool given = LaunchStarter.StartCode != null;
         if (LaunchStarter.PlayStartCode()) return;
+        if (given)
+        {
+            // A command line's code that cannot be played says why on the menu it falls back to.
+            Log.Warning("--code: " + LaunchStarter.LastError);
+            Toaster_Manager.Instance.ShowToastMessage(LaunchStarter.LastError);
+        }
         GameObject.Engine.Scenes.Load(1);
     }
 }

@@ -1,3 +1,5 @@
+using Wreckhaven.Engine;
+
 namespace Wreckhaven.Tests.Replay;
 
 public class LaunchCodeTests
@@ -88,5 +90,21 @@ public class LaunchCodeTests
     {
         Assert.Throws<InvalidOperationException>(() => (LaunchCode.For(0, LaunchCode.OnFoot, 0, 1f, 1, 0) with { Map = 256 }).Encode());
         Assert.Throws<InvalidOperationException>(() => (LaunchCode.For(0, LaunchCode.OnFoot, 0, 1f, 1, 0) with { RatioMilli = 1001 }).Encode());
+    }
+    [Fact]
+    public void A_command_line_code_for_a_locked_map_falls_back_to_the_menu_saying_why()
+    {
+        var locked = MapCatalogue.Default.First(m => m.Price > 0);
+        using var game = Harness.GameHarness.Boot(e =>
+        {
+            SplashScene.Register(e);
+            e.Scenes.Register(HomeScene.Name, HomeScene.BuildIndex, scene => HomeScene.Build(scene));
+            MainScene.Register(e);
+        }, SplashScene.Name);
+        LaunchStarter.StartCode = LaunchCode.For(locked.Number, LaunchCode.OnFoot, 0, 1f, 1, 0);
+        Assert.True(game.StepUntil(() => Toaster_Manager.Instance.toastString.Length > 0, 60 * 20), "nothing was said");
+        Assert.Equal($"This launch code is for {locked.Name}, which you have not unlocked yet.", Toaster_Manager.Instance.toastString);
+        Assert.Contains(Log.Texts(LogLevel.Warning), l => l.StartsWith("--code: ", StringComparison.Ordinal));
+        Assert.True(game.StepUntil(() => game.Engine.Scenes.FindFirst<HomeScripts>() != null, 60 * 5), "the menu never came");
     }
 }
