@@ -82,6 +82,10 @@ public sealed class ButtonChooseMap : Behaviour
     public IEnumerator delayLoadScene()
     {
         yield return Wait.RealSeconds(0.5f);
+        // The menu's garbage is collected in a frame of the fade, where there is time to spare, rather than by the
+        // collection the game scene's build would set off in its loading frame.
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        yield return null;
         GameObject.Engine.Scenes.Load(GameScene);
     }
 }
