@@ -339,8 +339,22 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
         }
         WriteCaptures();
         Rlgl.DrawRenderBatchActive();
+        UploadPaintedRows();
         PollDevices();
         Raylib.EndDrawing();
+    }
+
+    /// <summary>Sends the sprite pages' rows painted this frame up now, so start-up and the fades before a scene
+    /// spread the uploads over the frames that paint, instead of the first frame that draws the pictures paying
+    /// for them all.</summary>
+    void UploadPaintedRows()
+    {
+        var atlas = SpriteLibrary.Atlas;
+        for (int i = 0; i < atlas.PageCount; i++)
+        {
+            var page = atlas.PageAt(i);
+            if (page.Dirty && !page.Mipmaps) Gpu(page);
+        }
     }
 
     void PollDevices()

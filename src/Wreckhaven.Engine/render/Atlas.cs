@@ -31,6 +31,11 @@ public sealed class Atlas
 
     public int Count { get { lock (gate) return byName.Count; } }
 
+    /// <summary>The number of pages; with <see cref="PageAt"/> the host reads them every frame without making a list.</summary>
+    public int PageCount { get { lock (gate) return pages.Count; } }
+
+    public Texture PageAt(int index) { lock (gate) return pages[index].Texture; }
+
     public IReadOnlyList<Texture> Pages
     {
         get { lock (gate) { var t = new Texture[pages.Count]; for (int i = 0; i < t.Length; i++) t[i] = pages[i].Texture; return t; } }
