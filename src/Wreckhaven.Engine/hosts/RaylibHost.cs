@@ -110,6 +110,7 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
             while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
             {
                 double now = clock.Elapsed.TotalSeconds;
+                passStart = Stopwatch.GetTimestamp();
                 float dt = (float)(now - last);
                 last = now;
                 if (FramesRun > 0 && options.Frames.HasValue) frameTimes.Add(dt * 1000.0);
@@ -344,11 +345,17 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
         Raylib.EndDrawing();
     }
 
+    /// <summary>When the pass started, for the budget of <see cref="UploadPaintedRows"/>.</summary>
+    long passStart;
+    /// <summary>A pass that has already taken this long leaves its painted rows to the frame that first draws them.</summary>
+    const double UploadAheadBudgetMs = 8.0;
+
     /// <summary>Sends the sprite pages' rows painted this frame up now, so start-up and the fades before a scene
     /// spread the uploads over the frames that paint, instead of the first frame that draws the pictures paying
-    /// for them all.</summary>
+    /// for them all. A frame that is already long (a scene's loading frame) leaves them to be sent when drawn.</summary>
     void UploadPaintedRows()
     {
+        if (Stopwatch.GetElapsedTime(passStart).TotalMilliseconds > UploadAheadBudgetMs) return;
         var atlas = SpriteLibrary.Atlas;
         for (int i = 0; i < atlas.PageCount; i++)
         {
