@@ -349,6 +349,9 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
     long passStart;
     /// <summary>A pass that has already taken this long leaves its painted rows to the frame that first draws them.</summary>
     const double UploadAheadBudgetMs = 8.0;
+    /// <summary>Rows sent ahead in one frame at most (256 rows of a 2048-wide page are 2 MB), so a painter's whole
+    /// output handed over at once goes up over a few frames.</summary>
+    const int UploadAheadRows = 256;
 
     /// <summary>Sends the sprite pages' rows painted this frame up now, so start-up and the fades before a scene
     /// spread the uploads over the frames that paint, instead of the first frame that draws the pictures paying
@@ -357,10 +360,13 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
     {
         if (Stopwatch.GetElapsedTime(passStart).TotalMilliseconds > UploadAheadBudgetMs) return;
         var atlas = SpriteLibrary.Atlas;
-        for (int i = 0; i < atlas.PageCount; i++)
+        int left = UploadAheadRows;
+        for (int i = 0; i < atlas.PageCount && left > 0; i++)
         {
             var page = atlas.PageAt(i);
-            if (page.Dirty && !page.Mipmaps) Gpu(page);
+            if (!page.Dirty || page.Mipmaps) continue;
+            if (!uploaded.TryGetValue(page, out var gpu)) gpu = NewPage(page);
+            left -= UploadChangedRows(page, gpu, left);
         }
     }
 
@@ -478,11 +484,23 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
         }
         else
         {
-            // Made empty, then filled with the rows in use: an atlas page's first upload is mostly empty space.
-            uint id = Rlgl.LoadTexture(null, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
-            gpu = new Texture2D { Id = id, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = NewPage(t);
             UploadChangedRows(t, gpu);
+            return gpu;
         }
+        return Keep(t, gpu);
+    }
+
+    /// <summary>A page made empty on the GPU, to be filled with the rows in use: an atlas page's first upload is
+    /// mostly empty space.</summary>
+    Texture2D NewPage(Texture t)
+    {
+        uint id = Rlgl.LoadTexture(null, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        return Keep(t, new Texture2D { Id = id, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+    }
+
+    Texture2D Keep(Texture t, Texture2D gpu)
+    {
         Raylib.SetTextureFilter(gpu, t.Mipmaps && gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         uploaded[t] = gpu;
@@ -490,12 +508,14 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
         return gpu;
     }
 
-    static void UploadChangedRows(Texture t, Texture2D gpu)
+    /// <summary>Sends up to <paramref name="most"/> of the texture's changed rows; returns how many went.</summary>
+    static int UploadChangedRows(Texture t, Texture2D gpu, int most = int.MaxValue)
     {
-        var (top, rows) = t.TakeChangedRows();
-        if (rows <= 0 || gpu.Id == 0) return;
+        var (top, rows) = t.TakeChangedRows(most);
+        if (rows <= 0 || gpu.Id == 0) return 0;
         fixed (byte* p = t.Pixels)
             Rlgl.UpdateTexture(gpu.Id, 0, top, t.Width, rows, PixelFormat.UncompressedR8G8B8A8, p + (long)top * t.Width * 4);
+        return rows;
     }
 
     static RlColor ToRl(Color c) => new(c.R, c.G, c.B, c.A);

@@ -59,14 +59,20 @@ public sealed class Texture
     }
 
     /// <summary>For the host, just before it uploads: the rows changed since the last upload, which are then clean.</summary>
-    public (int Top, int Rows) TakeChangedRows()
+    public (int Top, int Rows) TakeChangedRows() => TakeChangedRows(int.MaxValue);
+
+    /// <summary>At most <paramref name="most"/> of the changed rows, from the top; the rest stay changed.</summary>
+    public (int Top, int Rows) TakeChangedRows(int most)
     {
         lock (rowsGate)
         {
-            var rows = dirty ? (dirtyTop, Math.Max(0, Math.Min(dirtyEnd, Height) - dirtyTop)) : (0, 0);
-            dirty = false;
-            (dirtyTop, dirtyEnd) = (0, 0);
-            return rows;
+            if (!dirty) return (0, 0);
+            int end = Math.Min(dirtyEnd, Height);
+            int rows = Math.Max(0, Math.Min(end - dirtyTop, Math.Max(0, most)));
+            var taken = (dirtyTop, rows);
+            dirtyTop += rows;
+            if (dirtyTop >= end) { dirty = false; (dirtyTop, dirtyEnd) = (0, 0); }
+            return taken;
         }
     }
 

@@ -108,5 +108,13 @@ public class AtlasTests
 
         page.Dirty = true;   // the host lost the texture: every row goes up again
         Assert.Equal((0, 256), page.TakeChangedRows());
+
+        // Taken a few rows at a time, the band goes up from its top and stays changed until its last row.
+        page.MarkChanged(10, 40);
+        Assert.Equal((10, 16), page.TakeChangedRows(16));
+        Assert.True(page.Dirty);
+        page.MarkChanged(5, 2);
+        Assert.Equal((5, 45), page.TakeChangedRows(100));
+        Assert.False(page.Dirty);
     }
 }
