@@ -47,32 +47,32 @@ public sealed class LiveMissionCounter : Behaviour
         int target = mission.valueComplete;
         if (kind == shownKind && value == shownValue && target == shownTarget) return;
         shownKind = kind; shownValue = value; shownTarget = target;
+        // Put together without strings, as the value changes in flight: "BONES 4/23" by the score, and "(4/23)" on
+        // the mission card if it is up, so both tell the same count.
         if (label != null)
         {
-            // Caption, value, "/", target: put together without a string, as the value changes in flight.
             var caption = Caption(kind);
             Span<char> line = stackalloc char[caption.Length + 23];
             caption.CopyTo(line);
-            int n = caption.Length;
-            value.TryFormat(line[n..], out int a, default, CultureInfo.InvariantCulture);
-            n += a;
-            line[n++] = '/';
-            target.TryFormat(line[n..], out int b, default, CultureInfo.InvariantCulture);
-            label.SetChars(line[..(n + b)]);
+            label.SetChars(line[..(caption.Length + Progress(line[caption.Length..], value, target))]);
+            label.Color = value >= target ? UiArt.Done : Color.White;
         }
-        if (label != null) label.Color = value >= target ? UiArt.Done : Color.White;
-        // The mission card's progress line, if it is up, tells the same count.
         if (mission.missionMan?.txtStatic is { } card)
         {
-            Span<char> status = stackalloc char[24];
+            Span<char> status = stackalloc char[25];
             status[0] = '(';
-            value.TryFormat(status[1..], out int a, default, CultureInfo.InvariantCulture);
-            int n = 1 + a;
-            status[n++] = '/';
-            target.TryFormat(status[n..], out int b, default, CultureInfo.InvariantCulture);
-            n += b;
+            int n = 1 + Progress(status[1..], value, target);
             status[n++] = ')';
             card.SetChars(status[..n]);
         }
+    }
+
+    /// <summary>Writes "value/target" and returns its length.</summary>
+    static int Progress(Span<char> into, int value, int target)
+    {
+        value.TryFormat(into, out int a, default, CultureInfo.InvariantCulture);
+        into[a] = '/';
+        target.TryFormat(into[(a + 1)..], out int b, default, CultureInfo.InvariantCulture);
+        return a + 1 + b;
     }
 }
