@@ -329,7 +329,7 @@ internal sealed class AdOverlay : IClosable
         bannerPicture.RaycastTarget = false;
         bannerTitle = Label("adBannerTitle", t, "", BannerTitleSize, Color.White, look);
         bannerTitle.Alignment = TextAlign.MiddleLeft;
-        bannerTitle.Rect!.Place(new Vector2(0, 0.5f), new Vector2(214, 0), new Vector2(250, 64), new Vector2(0, 0.5f));
+        bannerTitle.Rect!.Place(new Vector2(0, 0.5f), new Vector2(214, 0), new Vector2(228, 64), new Vector2(0, 0.5f));
         bannerCoin = Ui.CreateImage("adBannerCoin", t, new Vector2(1, 0.5f), new Vector2(-120, 0), new Vector2(44, 44), look?.CoinIcon);
         bannerCoin.PreserveAspect = true;
         bannerCoin.RaycastTarget = false;
