@@ -241,7 +241,7 @@ public class MenuTests
 
     [Theory]
     [InlineData("\"startingBalance\": 500", "\"startingBalance\": -1", "startingBalance")]
-    [InlineData("\"splashTime\": 1", "\"splashTime\": 1.5", "splashTime")]
+    [InlineData("\"splashTime\": 0", "\"splashTime\": 0.5", "splashTime")]
     [InlineData("\"showSeconds\": 0.35", "\"showSeconds\": \"fast\"", "fade.showSeconds")]
     [InlineData("\"vehicle\": \"JEEP SUVS\"", "\"vehicle\": \"TANK\"", "intro.vehicle")]
     [InlineData("\"lockedTint\": \"#6B7280\"", "\"lockedTint\": \"grey\"", "lockedTint")]
