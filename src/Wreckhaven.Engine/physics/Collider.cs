@@ -20,6 +20,8 @@ public abstract class Collider : Component
     internal ABody? ownBody;
     internal PhysicsWorld? world;
     internal bool inWorld;
+    /// <summary>A fixture off every body, kept for this collider's next attach (see <see cref="RefitSpare"/>).</summary>
+    internal Fixture? spare;
 
     bool isTrigger;
     float density = 1f, friction = 0.4f, restitution;
@@ -150,6 +152,16 @@ public abstract class Collider : Component
     /// Returns an error text for a bad shape (nothing is added then).</summary>
     internal abstract string? CreateShapes(in ShapeFrame frame, float density, List<Shape> shapes);
 
+    /// <summary>Sets <paramref name="shape"/> to what <see cref="CreateShapes"/> would make, when this collider is
+    /// that one shape of that kind and its values are sound; false otherwise (the shapes are then made anew).</summary>
+    internal virtual bool RefitShape(in ShapeFrame frame, float density, Shape shape) => false;
+
+    /// <summary>A fixture made ahead, so that this collider's first attach allocates nothing; null for a collider
+    /// whose shape cannot be refitted.</summary>
+    internal virtual Fixture? MakeSpare() => null;
+
+    internal override void Prepare() => spare ??= MakeSpare();
+
     // ---- lifecycle ----
 
     protected internal override void OnAttach()
@@ -221,6 +233,7 @@ public abstract class Collider : Component
             target = ownBody;
         }
         var frame = ShapeFrame.For(Transform, target);
+        if (spare != null && RefitSpare(frame, target)) { Attached(rb); return; }
         var shapes = world.shapeScratch;
         shapes.Clear();
         string? error;
@@ -232,13 +245,23 @@ public abstract class Collider : Component
             Fixture fx;
             try { fx = target.CreateFixture(shapes[i]); }
             catch (Exception e) { Log.Error($"{GetType().Name} on '{GameObject.Name}': the shape was refused ({e.Message})."); continue; }
-            fx.Tag = this;
-            fx.IsSensor = isTrigger;
-            fx.Friction = friction;
-            fx.Restitution = restitution;
-            fixtures.Add(fx);
+            Dress(fx);
         }
         shapes.Clear();
+        Attached(rb);
+    }
+
+    void Dress(Fixture fx)
+    {
+        fx.Tag = this;
+        fx.IsSensor = isTrigger;
+        fx.Friction = friction;
+        fx.Restitution = restitution;
+        fixtures.Add(fx);
+    }
+
+    void Attached(RigidBody? rb)
+    {
         ApplyFilter();
         if (rb != null)
         {
@@ -246,6 +269,28 @@ public abstract class Collider : Component
             rb.attached.Add(this);
             rb.ApplyMass();
         }
+    }
+
+    /// <summary>Puts the spare fixture on <paramref name="target"/> with its shape refitted, exactly as a new fixture
+    /// of a new shape would go: a blast that grows every step, or a part switched on again, allocates nothing.</summary>
+    bool RefitSpare(in ShapeFrame frame, ABody target)
+    {
+        var fx = spare!;
+        if (!RefitShape(frame, density, fx.Shape)) return false;
+        // A new fixture starts with the library's defaults, and setting ours then refilters it: start from the
+        // same, so the library does the same work in the same order.
+        FixtureDefaults.Categories(fx) = Category.Cat1;
+        FixtureDefaults.CollidesWith(fx) = Category.All;
+        FixtureDefaults.Group(fx) = 0;
+        FixtureDefaults.Sensor(fx) = false;
+        fx.Friction = 0.2f;
+        fx.Restitution = 0f;
+        fx.Tag = null;
+        try { target.Add(fx); }
+        catch (Exception e) { Log.Error($"{GetType().Name} on '{GameObject.Name}': the shape was refused ({e.Message})."); return true; }
+        spare = null;
+        Dress(fx);
+        return true;
     }
 
     void Detach()
@@ -264,6 +309,8 @@ public abstract class Collider : Component
             var b = attachedRb.body;
             if (b != null)
                 for (int i = 0; i < fixtures.Count; i++) b.Remove(fixtures[i]);
+            // One fixture off its body waits for the next attach.
+            if (b != null && fixtures.Count == 1 && spare == null) spare = fixtures[0];
             attachedRb.attached.Remove(this);
             var rb = attachedRb;
             attachedRb = null;
@@ -365,4 +412,20 @@ internal readonly struct ShapeFrame
     public float MapRadius(float r) => r * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
 
     public static bool Finite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
+}
+
+/// <summary>The library's filter fields of a fixture, which its setters cannot reach off a body.</summary>
+internal static class FixtureDefaults
+{
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_collisionCategories")]
+    public static extern ref Category Categories(Fixture f);
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_collidesWith")]
+    public static extern ref Category CollidesWith(Fixture f);
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_collisionGroup")]
+    public static extern ref short Group(Fixture f);
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_isSensor")]
+    public static extern ref bool Sensor(Fixture f);
 }

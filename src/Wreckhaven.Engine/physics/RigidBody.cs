@@ -294,7 +294,13 @@ public sealed class RigidBody : Component
     {
         world = GameObject.Engine.Physics;
         var t = Transform;
-        body = world.world.CreateBody(Px.V(t.Position), Px.Rad(t.Rotation), ToAether(kind));
+        // As the library makes a body, from one made ahead when there is one.
+        body = spareBody ?? new ABody();
+        spareBody = null;
+        body.Position = Px.V(t.Position);
+        body.Rotation = Px.Rad(t.Rotation);
+        body.BodyType = ToAether(kind);
+        world.world.Add(body);
         body.Tag = this;
         body.LinearDamping = linearDamping;
         body.AngularDamping = angularDamping;
@@ -327,6 +333,10 @@ public sealed class RigidBody : Component
             ClaimColliders(child);
         }
     }
+
+    ABody? spareBody;
+
+    internal override void Prepare() => spareBody ??= new ABody();
 
     protected internal override void OnActivated()
     {
