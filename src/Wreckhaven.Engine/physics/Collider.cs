@@ -160,13 +160,35 @@ public abstract class Collider : Component
     /// whose shape cannot be refitted.</summary>
     internal virtual Fixture? MakeSpare() => null;
 
-    internal override void Prepare() => spare ??= MakeSpare();
+    bool ahead;
+
+    /// <summary>A body for standing alone (when this collider's body goes, as an arrow's does when it lodges in
+    /// a wall), made ahead like <see cref="spare"/>.</summary>
+    ABody? spareOwnBody;
+
+    internal override void Prepare()
+    {
+        spare ??= MakeSpare();
+        spareOwnBody ??= new ABody();
+        if (ahead) return;
+        ahead = true;
+        var w = GameObject.Engine.Physics;
+        w.collidersAhead++;
+        w.colliders.EnsureCapacity(w.colliders.Count + w.collidersAhead);
+    }
+
+    internal override void DestroyNow()
+    {
+        if (ahead) { ahead = false; GameObject.Engine.Physics.collidersAhead--; }
+        base.DestroyNow();
+    }
 
     // ---- lifecycle ----
 
     protected internal override void OnAttach()
     {
         world = GameObject.Engine.Physics;
+        if (ahead) { ahead = false; world.collidersAhead--; }
         inWorld = true;
         world.colliders.Add(this);
         Attach();
@@ -225,7 +247,15 @@ public abstract class Collider : Component
         else
         {
             var t = Transform;
-            ownBody = world.world.CreateBody(Px.V(t.Position), Px.Rad(t.Rotation), BodyType.Static);
+            // As the library makes a body, from one made ahead when there is one.
+            ownBody = spareOwnBody ?? new ABody();
+            spareOwnBody = null;
+            ownBody.Position = Px.V(t.Position);
+            ownBody.Rotation = Px.Rad(t.Rotation);
+            ownBody.BodyType = BodyType.Static;
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            world.world.Add(ownBody);
+            world.CountJoin(a0);
             ownBody.Tag = this;
             ownBody.IgnoreCCD = false; // walls and floors sweep whatever hits them
             ownBody.Enabled = GameObject.ActiveInHierarchy;
@@ -280,14 +310,16 @@ public abstract class Collider : Component
         // A new fixture starts with the library's defaults, and setting ours then refilters it: start from the
         // same, so the library does the same work in the same order.
         FixtureDefaults.Categories(fx) = Category.Cat1;
-        FixtureDefaults.CollidesWith(fx) = Category.All;
+        FixtureDefaults.CollidesWith(fx) = (Category)int.MaxValue;
         FixtureDefaults.Group(fx) = 0;
         FixtureDefaults.Sensor(fx) = false;
         fx.Friction = 0.2f;
         fx.Restitution = 0f;
         fx.Tag = null;
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
         try { target.Add(fx); }
         catch (Exception e) { Log.Error($"{GetType().Name} on '{GameObject.Name}': the shape was refused ({e.Message})."); return true; }
+        finally { world!.CountJoin(a0); }
         spare = null;
         Dress(fx);
         return true;
@@ -298,7 +330,9 @@ public abstract class Collider : Component
         world?.Changed();
         if (ownBody != null)
         {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             if (ownBody.World != null) world!.world.Remove(ownBody);
+            world.CountJoin(a0);
             ownBody = null;
             world!.ownStaticBodies--;
             fixtures.Clear();
@@ -307,8 +341,10 @@ public abstract class Collider : Component
         if (attachedRb != null)
         {
             var b = attachedRb.body;
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             if (b != null)
                 for (int i = 0; i < fixtures.Count; i++) b.Remove(fixtures[i]);
+            world!.CountJoin(a0);
             // One fixture off its body waits for the next attach.
             if (b != null && fixtures.Count == 1 && spare == null) spare = fixtures[0];
             attachedRb.attached.Remove(this);
@@ -328,6 +364,12 @@ public abstract class Collider : Component
     /// <summary>The body went away with this collider's fixtures on it.</summary>
     internal void BodyGone()
     {
+        // The body left the world with its fixtures and proxies gone: its one fixture is free for the next body.
+        if (fixtures.Count == 1 && spare == null && fixtures[0].Body is { World: null } && fixtures[0].ProxyCount == 0)
+        {
+            FixtureDefaults.Body(fixtures[0]) = null;
+            spare = fixtures[0];
+        }
         fixtures.Clear();
         attachedRb = null;
         if (inWorld && !destroyed && GameObject.ActiveInHierarchy) Attach();
@@ -414,7 +456,7 @@ internal readonly struct ShapeFrame
     public static bool Finite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
 }
 
-/// <summary>The library's filter fields of a fixture, which its setters cannot reach off a body.</summary>
+/// <summary>The library's fields of a fixture that its setters cannot reach off a body.</summary>
 internal static class FixtureDefaults
 {
     [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_collisionCategories")]
@@ -425,6 +467,9 @@ internal static class FixtureDefaults
 
     [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_collisionGroup")]
     public static extern ref short Group(Fixture f);
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "<Body>k__BackingField")]
+    public static extern ref ABody? Body(Fixture f);
 
     [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_isSensor")]
     public static extern ref bool Sensor(Fixture f);
