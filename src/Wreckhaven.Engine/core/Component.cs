@@ -41,6 +41,8 @@ public abstract class Component
         if (gameObject != null) gameObject.Engine.sweepDue = true;
     }
 
+    /// <summary>Built on an object that is switched off: makes ahead what <see cref="OnAttach"/> would allocate.</summary>
+    internal virtual void Prepare() { }
     /// <summary>Runs once, when the object is first active with this component attached.</summary>
     protected internal virtual void OnAttach() { }
     /// <summary>Runs on every activation, after <see cref="OnAttach"/> the first time.</summary>

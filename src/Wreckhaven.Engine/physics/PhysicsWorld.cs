@@ -23,6 +23,8 @@ public sealed class PhysicsWorld : IDisposable
     readonly uint[] collides = new uint[32];
 
     internal readonly List<RigidBody> bodies = new();
+    /// <summary>Bodies and colliders built switched off that join when first switched on; the lists keep room for them.</summary>
+    internal int bodiesAhead, collidersAhead;
     internal readonly List<Collider> colliders = new();
     internal readonly List<Joint> joints = new();
     readonly List<Joint> pendingJoints = new();
@@ -217,6 +219,12 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>Bytes the physics library allocated inside its steps since start (for benchmarks).</summary>
     public long LibraryBytes { get; private set; }
+
+    /// <summary>Bytes the physics library allocated for its own pools (its broad-phase tree, say) while bodies and
+    /// fixtures joined or left the world outside the steps, since start (for benchmarks).</summary>
+    public long LibraryJoinBytes { get; private set; }
+
+    internal void CountJoin(long since) => LibraryJoinBytes += GC.GetAllocatedBytesForCurrentThread() - since;
 
     internal void Step(float dt)
     {
