@@ -215,6 +215,9 @@ public sealed class PlayerMovement : Behaviour
     public const float CountdownSleepSpeed = 0.25f, CountdownSleepTime = 0.1f;
     bool settling;
 
+    /// <summary>True while the rest countdown runs (hits no longer count) and after it has concluded the game.</summary>
+    public bool InRestCountdown => settling;
+
     void Settle(bool on)
     {
         if (settling == on) return;
