@@ -186,8 +186,7 @@ internal sealed class RoutineScheduler
                 case IEnumerator nested:
                     co.stack.Push(nested); continue;
                 case Coroutine other:
-                    co.wait = WaitKind.Until;
-                    co.waitCondition = () => other.Finished;
+                    WaitFor(co, other);
                     return;
                 default:
                     co.wait = WaitKind.NextFrame; return;
@@ -195,6 +194,13 @@ internal sealed class RoutineScheduler
         }
         co.Finished = true;
         co.owner.coroutines.Remove(co);
+    }
+
+    // Apart from the loop: a lambda there would make its captured state at every step of every routine.
+    static void WaitFor(Coroutine co, Coroutine other)
+    {
+        co.wait = WaitKind.Until;
+        co.waitCondition = () => other.Finished;
     }
 
     bool Ready(Coroutine co)
