@@ -8,6 +8,9 @@ public abstract class Component
     internal bool destroyed;
     internal bool pendingDestroy;
     internal bool awakened;
+    // Which contact and trigger hooks the component's type overrides, one bit per event kind; -1 until the
+    // physics world first delivers to it.
+    internal int contactHooks = -1;
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException("The component is not attached.");
     public Transform Transform => GameObject.Transform;

@@ -5,7 +5,7 @@ namespace Wreckhaven.Engine;
 /// <summary>A thing in a scene: a name, a tag, a physics layer, a transform and components.</summary>
 public sealed class GameObject
 {
-    readonly List<Component> components = new();
+    internal readonly List<Component> components = new();
     bool activeSelf = true;
     bool activeInHierarchy;
     internal bool destroyed;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -48,8 +50,9 @@ public sealed class PhysicsWorld : IDisposable
 
     readonly BeginContactDelegate onBegin;
     readonly EndContactDelegate onEnd;
-    readonly RayCastReportFixtureDelegate onRay;
+    readonly BroadPhaseRayCastCallback onRay;
     readonly QueryReportFixtureDelegate onQuery;
+    readonly QueryReportFixtureDelegate onReach;
 
     internal PhysicsWorld(Engine engine)
     {
@@ -57,8 +60,9 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < 32; i++) collides[i] = uint.MaxValue;
         onBegin = OnBeginContact;
         onEnd = OnEndContact;
-        onRay = OnRayHit;
+        onRay = OnRayProxy;
         onQuery = OnQueryFixture;
+        onReach = OnReachFixture;
         world = NewWorld(new AVec(0f, -9.81f));
     }
 
@@ -580,10 +584,17 @@ public sealed class PhysicsWorld : IDisposable
     static void DeliverTo(GameObject obj, EventKind kind, Collider self, Collider other, Vector2 point, Vector2 normal, Vector2 rel)
     {
         if (!obj.ActiveInHierarchy) return;
-        var comps = obj.Components;
+        var comps = obj.components;
+        int bit = 1 << (int)kind;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            var comp = comps[i];
+            int hooks = comp.contactHooks;
+            if (hooks < 0) comp.contactHooks = hooks = ContactHooks(comp);
+            // A hook the type leaves empty would do nothing; most parts of an object hear no contacts at all.
+            if ((hooks & bit) == 0) continue;
+            var b = Unsafe.As<Behaviour>(comp);
+            if (!b.IsActiveAndEnabled) continue;
             try
             {
                 switch (kind)
@@ -597,6 +608,36 @@ public sealed class PhysicsWorld : IDisposable
                 }
             }
             catch (Exception e) { Engine.Report(e, b); }
+        }
+    }
+
+    static readonly Dictionary<Type, int> hooksByType = new();
+
+    /// <summary>The event kinds whose hooks the component's type overrides (none for anything but a behaviour).</summary>
+    static int ContactHooks(Component c)
+    {
+        if (c is not Behaviour) return 0;
+        var t = c.GetType();
+        lock (hooksByType)
+        {
+            if (hooksByType.TryGetValue(t, out int known)) return known;
+            int hooks = 0;
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                if (m.DeclaringType == typeof(Behaviour) || m.GetBaseDefinition().DeclaringType != typeof(Behaviour)) continue;
+                hooks |= m.Name switch
+                {
+                    nameof(Behaviour.OnContactBegin) => 1 << (int)EventKind.ContactBegin,
+                    nameof(Behaviour.OnContactStay) => 1 << (int)EventKind.ContactStay,
+                    nameof(Behaviour.OnContactEnd) => 1 << (int)EventKind.ContactEnd,
+                    nameof(Behaviour.OnTriggerBegin) => 1 << (int)EventKind.TriggerBegin,
+                    nameof(Behaviour.OnTriggerStay) => 1 << (int)EventKind.TriggerStay,
+                    nameof(Behaviour.OnTriggerEnd) => 1 << (int)EventKind.TriggerEnd,
+                    _ => 0,
+                };
+            }
+            hooksByType[t] = hooks;
+            return hooks;
         }
     }
 
@@ -631,22 +672,31 @@ public sealed class PhysicsWorld : IDisposable
         rayFraction = 2f;
         queryMask = (uint)layerMask;
         queryTriggers = QueriesHitTriggers;
-        world.RayCast(onRay, Px.V(from), Px.V(to));
+        var input = new RayCastInput { MaxFraction = 1f, Point1 = Px.V(from), Point2 = Px.V(to) };
+        world.ContactManager.BroadPhase.RayCast(onRay, ref input);
         var hit = rayCollider;
         rayCollider = null;
         if (hit == null) return null;
         return new RaycastHit(hit, rayPoint, rayNormal, rayFraction * Vector2.Distance(from, to), rayFraction);
     }
 
-    float OnRayHit(Fixture f, AVec point, AVec normal, float fraction)
+    // The library's own ray walk, with the layer and trigger filter before the shape test: the ground ray under
+    // the figure starts among its parts, and a part it may not hit costs no test. A fixture passed over leaves
+    // the ray as it was, so the hit is the one the unfiltered walk reports.
+    float OnRayProxy(ref RayCastInput input, int proxyId)
     {
+        var proxy = world.ContactManager.BroadPhase.GetProxy(proxyId);
+        var f = proxy.Fixture;
         if (f.Tag is not Collider c || !Accepts(c, f)) return -1f;
+        if (!f.RayCast(out RayCastOutput output, ref input, proxy.ChildIndex)) return input.MaxFraction;
+        float fraction = output.Fraction;
         if (fraction < rayFraction)
         {
+            AVec point = (1f - fraction) * input.Point1 + fraction * input.Point2;
             rayCollider = c;
             rayFraction = fraction;
             rayPoint = Px.V(point);
-            rayNormal = Px.V(normal);
+            rayNormal = Px.V(output.Normal);
         }
         return fraction;
     }
@@ -708,6 +758,63 @@ public sealed class PhysicsWorld : IDisposable
         if (!hit) return true;
         if (queryResults == null) { queryFirst = c; return false; }
         queryResults.Add(c);
+        return true;
+    }
+
+    AABB reachBox;
+    float reachSeconds;
+    bool reachBlocked;
+
+    /// <summary>Whether nothing solid that collides with <paramref name="layer"/> can reach a circle of
+    /// <paramref name="radius"/> moving from <paramref name="from"/> to <paramref name="to"/> within
+    /// <paramref name="seconds"/>: every moving body counts as grown by the distance its speed covers in that time.
+    /// Triggers never block.</summary>
+    public bool PathClear(Vector2 from, Vector2 to, float radius, float seconds, int layer)
+    {
+        CheckLayer(layer, nameof(layer));
+        if (!float.IsFinite(from.X) || !float.IsFinite(from.Y) || !float.IsFinite(to.X) || !float.IsFinite(to.Y)
+            || !(radius >= 0f) || !float.IsFinite(radius) || !(seconds >= 0f) || !float.IsFinite(seconds)) return false;
+        float reach = 0f;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i].body;
+            if (b == null || !b.Enabled || !b.Awake || b.BodyType == BodyType.Static) continue;
+            reach = MathF.Max(reach, Reach(bodies[i], b, seconds));
+        }
+        var lo = new AVec(MathF.Min(from.X, to.X) - radius, MathF.Min(from.Y, to.Y) - radius);
+        var hi = new AVec(MathF.Max(from.X, to.X) + radius, MathF.Max(from.Y, to.Y) + radius);
+        reachBox = new AABB(lo, hi);
+        reachSeconds = seconds;
+        reachBlocked = false;
+        queryMask = collides[layer];
+        var box = new AABB(new AVec(lo.X - reach, lo.Y - reach), new AVec(hi.X + reach, hi.Y + reach));
+        world.QueryAABB(onReach, ref box);
+        return !reachBlocked;
+    }
+
+    /// <summary>How far a body's shapes can move in <paramref name="seconds"/>: its speed, rotation counted at
+    /// its extent.</summary>
+    static float Reach(RigidBody rb, ABody b, float seconds)
+    {
+        if (rb.extent < 0f) rb.extent = SleepWatch.Extent(b);
+        return (b.LinearVelocity.Length() + MathF.Abs(b.AngularVelocity) * rb.extent) * seconds;
+    }
+
+    bool OnReachFixture(Fixture f)
+    {
+        if (f.IsSensor || f.Tag is not Collider c || (queryMask & (1u << c.GameObject.Layer)) == 0) return true;
+        var b = f.Body;
+        float grow = b.Awake && b.BodyType != BodyType.Static && b.Tag is RigidBody rb ? Reach(rb, b, reachSeconds) : 0f;
+        for (int child = 0; child < f.Shape.ChildCount; child++)
+        {
+            f.GetAABB(out AABB a, child);
+            if (a.LowerBound.X - grow <= reachBox.UpperBound.X && a.UpperBound.X + grow >= reachBox.LowerBound.X
+                && a.LowerBound.Y - grow <= reachBox.UpperBound.Y && a.UpperBound.Y + grow >= reachBox.LowerBound.Y)
+            {
+                reachBlocked = true;
+                return false;
+            }
+        }
         return true;
     }
 

@@ -105,4 +105,33 @@ public class ContactTests
         Assert.Equal(2, log.Count("end"));
         Assert.Equal(bodies - 1, host.Engine.Physics.BodyCount);
     }
+    [Fact]
+    public void HooksInheritedFromABaseBehaviourAndSingleHooksAreHeard()
+    {
+        using var host = new HeadlessHost();
+        var (inherited, stayOnly) = PhysicsKit.Build(host, () =>
+        {
+            var g = PhysicsKit.Ground();
+            var b = PhysicsKit.Box("Crate", new Vector2(0, 1.5f), Vector2.One);
+            return (g.AddComponent<InheritedBegin>(), b.GameObject.AddComponent<StayOnly>());
+        });
+        host.StepGameSeconds(1.5f);
+
+        Assert.Equal(1, inherited.Begins);
+        Assert.True(stayOnly.Stays > 10, $"stays {stayOnly.Stays}");
+    }
+
+    abstract class BeginCounter : Behaviour
+    {
+        public int Begins;
+        protected internal override void OnContactBegin(in Contact c) => Begins++;
+    }
+
+    sealed class InheritedBegin : BeginCounter { }
+
+    sealed class StayOnly : Behaviour
+    {
+        public int Stays;
+        protected internal override void OnContactStay(in Contact c) => Stays++;
+    }
 }
