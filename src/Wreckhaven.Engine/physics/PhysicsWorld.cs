@@ -53,6 +53,7 @@ public sealed class PhysicsWorld : IDisposable
     readonly CollisionFilterDelegate onFilter;
     readonly BroadPhaseRayCastCallback onRay;
     readonly QueryReportFixtureDelegate onQuery;
+    readonly QueryReportFixtureDelegate onReach;
 
     internal PhysicsWorld(Engine engine)
     {
@@ -63,6 +64,7 @@ public sealed class PhysicsWorld : IDisposable
         onFilter = OnContactFilter;
         onRay = OnRayProxy;
         onQuery = OnQueryFixture;
+        onReach = OnReachFixture;
         world = NewWorld(new AVec(0f, -9.81f));
     }
 
@@ -814,6 +816,63 @@ public sealed class PhysicsWorld : IDisposable
         if (!hit) return true;
         if (queryResults == null) { queryFirst = c; return false; }
         queryResults.Add(c);
+        return true;
+    }
+
+    AABB reachBox;
+    float reachSeconds;
+    bool reachBlocked;
+
+    /// <summary>Whether nothing solid that collides with <paramref name="layer"/> can reach a circle of
+    /// <paramref name="radius"/> moving from <paramref name="from"/> to <paramref name="to"/> within
+    /// <paramref name="seconds"/>: every moving body counts as grown by the distance its speed covers in that time.
+    /// Triggers never block.</summary>
+    public bool PathClear(Vector2 from, Vector2 to, float radius, float seconds, int layer)
+    {
+        CheckLayer(layer, nameof(layer));
+        if (!float.IsFinite(from.X) || !float.IsFinite(from.Y) || !float.IsFinite(to.X) || !float.IsFinite(to.Y)
+            || !(radius >= 0f) || !float.IsFinite(radius) || !(seconds >= 0f) || !float.IsFinite(seconds)) return false;
+        float reach = 0f;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i].body;
+            if (b == null || !b.Enabled || !b.Awake || b.BodyType == BodyType.Static) continue;
+            reach = MathF.Max(reach, Reach(bodies[i], b, seconds));
+        }
+        var lo = new AVec(MathF.Min(from.X, to.X) - radius, MathF.Min(from.Y, to.Y) - radius);
+        var hi = new AVec(MathF.Max(from.X, to.X) + radius, MathF.Max(from.Y, to.Y) + radius);
+        reachBox = new AABB(lo, hi);
+        reachSeconds = seconds;
+        reachBlocked = false;
+        queryMask = collides[layer];
+        var box = new AABB(new AVec(lo.X - reach, lo.Y - reach), new AVec(hi.X + reach, hi.Y + reach));
+        world.QueryAABB(onReach, ref box);
+        return !reachBlocked;
+    }
+
+    /// <summary>How far a body's shapes can move in <paramref name="seconds"/>: its speed, rotation counted at
+    /// its extent.</summary>
+    static float Reach(RigidBody rb, ABody b, float seconds)
+    {
+        if (rb.extent < 0f) rb.extent = SleepWatch.Extent(b);
+        return (b.LinearVelocity.Length() + MathF.Abs(b.AngularVelocity) * rb.extent) * seconds;
+    }
+
+    bool OnReachFixture(Fixture f)
+    {
+        if (f.IsSensor || f.Tag is not Collider c || (queryMask & (1u << c.GameObject.Layer)) == 0) return true;
+        var b = f.Body;
+        float grow = b.Awake && b.BodyType != BodyType.Static && b.Tag is RigidBody rb ? Reach(rb, b, reachSeconds) : 0f;
+        for (int child = 0; child < f.Shape.ChildCount; child++)
+        {
+            f.GetAABB(out AABB a, child);
+            if (a.LowerBound.X - grow <= reachBox.UpperBound.X && a.UpperBound.X + grow >= reachBox.LowerBound.X
+                && a.LowerBound.Y - grow <= reachBox.UpperBound.Y && a.UpperBound.Y + grow >= reachBox.LowerBound.Y)
+            {
+                reachBlocked = true;
+                return false;
+            }
+        }
         return true;
     }
 

@@ -394,7 +394,8 @@ public sealed class RigidBody : Component
         var t = Transform;
         var p = Px.V(t.Position);
         body.SetTransformIgnoreContacts(ref p, Px.Rad(t.Rotation));
-        if (kind != BodyKind.Static && body.Enabled) { body.Awake = true; wasAwake = true; }
+        if (!body.Enabled) return; // a body out of the simulation is not in the library's world
+        if (kind != BodyKind.Static) { body.Awake = true; wasAwake = true; }
         world?.Changed();
     }
 
