@@ -197,14 +197,14 @@ public abstract class Collider : Component
     protected internal override void OnActivated()
     {
         if (!inWorld) return;
-        if (ownBody != null) { ownBody.Enabled = true; world?.Changed(); return; }
+        if (ownBody != null) { world?.SetEnabled(ownBody, true); world?.Changed(); return; }
         if (fixtures.Count == 0) Attach();
     }
 
     protected internal override void OnDeactivated()
     {
         if (!inWorld) return;
-        if (ownBody != null) { ownBody.Enabled = false; world?.Changed(); return; }
+        if (ownBody != null) { world?.SetEnabled(ownBody, false); world?.Changed(); return; }
         // When the body goes inactive with this collider it keeps the shape; otherwise the body
         // carries on without this part until it is active again.
         if (attachedRb != null && attachedRb.GameObject.ActiveInHierarchy) Detach();

@@ -195,7 +195,7 @@ public sealed class RigidBody : Component
         {
             simulated = value;
             if (body == null) return;
-            body.Enabled = value && GameObject.ActiveInHierarchy;
+            world?.SetEnabled(body, value && GameObject.ActiveInHierarchy);
             world?.Changed();
         }
     }
@@ -359,12 +359,12 @@ public sealed class RigidBody : Component
 
     protected internal override void OnActivated()
     {
-        if (body != null) { body.Enabled = simulated; if (kind != BodyKind.Static) body.Awake = true; wasAwake = true; world?.Changed(); }
+        if (body != null) { world?.SetEnabled(body, simulated); if (kind != BodyKind.Static) body.Awake = true; wasAwake = true; world?.Changed(); }
     }
 
     protected internal override void OnDeactivated()
     {
-        if (body != null) { body.Enabled = false; world?.Changed(); }
+        if (body != null) { world?.SetEnabled(body, false); world?.Changed(); }
     }
 
     protected internal override void OnRemoved() => RemoveFromWorld();
