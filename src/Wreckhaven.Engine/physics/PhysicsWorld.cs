@@ -228,14 +228,6 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void CountJoin(long since) => LibraryJoinBytes += GC.GetAllocatedBytesForCurrentThread() - since;
 
-    /// <summary>Switches a body in or out of the library's world; its proxies come and go, so this counts as joining.</summary>
-    internal void SetEnabled(ABody body, bool on)
-    {
-        long a0 = GC.GetAllocatedBytesForCurrentThread();
-        body.Enabled = on;
-        CountJoin(a0);
-    }
-
     internal void Step(float dt)
     {
         if (!(dt > 0f) || !float.IsFinite(dt)) return;
