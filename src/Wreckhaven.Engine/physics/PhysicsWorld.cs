@@ -352,7 +352,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             var j = joints[i];
             if (float.IsPositiveInfinity(j.BreakForce) || j.aether == null || !j.aether.Enabled) continue;
-            AVec f = j.aether.GetReactionForce(invDt);
+            AVec f = j.AetherReactionForce(invDt);
             if (f.X * f.X + f.Y * f.Y > j.BreakForce * j.BreakForce) brokenBuffer.Add(j);
         }
         if (brokenBuffer.Count == 0) return;
