@@ -4,7 +4,8 @@ namespace Wreckhaven.Bench;
 
 /// <summary>Bytes allocated per frame by whole real games (a lone figure, a vehicle, the hazard maps), warm,
 /// from the launch to the end: engine and game code apart from what the physics library allocates inside its
-/// own steps, first with the library's sweeping (continuous collision) off, then on.</summary>
+/// own steps, first with the library's sweeping (continuous collision) off, then on. What the library allocates
+/// for its own pools as bodies and fixtures join or leave the world is shown apart ("library join").</summary>
 public static class AllocBench
 {
     static readonly (int Map, string? Vehicle)[] Cases = { (0, null), (0, "JEEP SUVS"), (4, null), (5, null), (6, null), (8, null), (8, "MOTOR BIKE") };
@@ -15,22 +16,22 @@ public static class AllocBench
         var maps = MapCatalogue.Default;
         // Warm: every case once with each setting, so first-use work (JIT, pools, painting) is not counted.
         foreach (bool ccd in new[] { false, true })
-            foreach (var c in Cases) Play(c.Map, c.Vehicle, ccd, out _, out _, out _, out _, out _, out _);
-        Console.WriteLine("map  case                sweeping  frames   steps  engine+game B/frame  frames allocating  max B  library B/step");
+            foreach (var c in Cases) Play(c.Map, c.Vehicle, ccd, out _, out _, out _, out _, out _, out _, out _);
+        Console.WriteLine("map  case                sweeping  frames   steps  engine+game B/frame  frames allocating  max B  library B/step  library join B/frame");
         foreach (bool ccd in new[] { false, true })
             foreach (var c in Cases)
             {
-                Play(c.Map, c.Vehicle, ccd, out long frames, out long steps, out long own, out int allocating, out long max, out long library);
-                Console.WriteLine($"{c.Map,3}  {Trim(maps[c.Map].Name + (c.Vehicle != null ? " + " + c.Vehicle : "")),-20} {(ccd ? "on" : "off"),8} {frames,7} {steps,7} {(double)own / Math.Max(1, frames),20:0.0} {allocating,18} {max,6} {(double)library / Math.Max(1, steps),15:0}");
+                Play(c.Map, c.Vehicle, ccd, out long frames, out long steps, out long own, out int allocating, out long max, out long library, out long join);
+                Console.WriteLine($"{c.Map,3}  {Trim(maps[c.Map].Name + (c.Vehicle != null ? " + " + c.Vehicle : "")),-20} {(ccd ? "on" : "off"),8} {frames,7} {steps,7} {(double)own / Math.Max(1, frames),20:0.0} {allocating,18} {max,6} {(double)library / Math.Max(1, steps),15:0} {(double)join / Math.Max(1, frames),21:0.0}");
             }
         return 0;
     }
 
-    static void Play(int map, string? vehicle, bool ccd, out long frames, out long steps, out long own, out int allocating, out long max, out long library)
+    static void Play(int map, string? vehicle, bool ccd, out long frames, out long steps, out long own, out int allocating, out long max, out long library, out long join)
     {
         var perFrame = new long[8192];
         int n = 0;
-        long last = 0, lib0 = 0, libLast = 0, steps0 = 0;
+        long last = 0, lib0 = 0, libLast = 0, steps0 = 0, join0 = 0, joinLast = 0;
         PhysicsWorld? world = null;
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = ccd;
         try
@@ -38,11 +39,12 @@ public static class AllocBench
             Simulation.Play(new SimulationOptions(map, 0, 1f, 1, vehicle, null), (host, rider) =>
             {
                 long now = GC.GetAllocatedBytesForCurrentThread();
-                long lib = host.Engine.Physics.LibraryBytes;
-                if (world == null) { world = host.Engine.Physics; lib0 = lib; steps0 = Time.StepCount; }
-                else if (n < perFrame.Length) perFrame[n++] = now - last - (lib - libLast);
+                long lib = host.Engine.Physics.LibraryBytes, joins = host.Engine.Physics.LibraryJoinBytes;
+                if (world == null) { world = host.Engine.Physics; lib0 = lib; join0 = joins; steps0 = Time.StepCount; }
+                else if (n < perFrame.Length) perFrame[n++] = now - last - (lib - libLast) - (joins - joinLast);
                 last = GC.GetAllocatedBytesForCurrentThread();
                 libLast = lib;
+                joinLast = joins;
             }, out _);
         }
         finally { nkast.Aether.Physics2D.Settings.ContinuousPhysics = true; }
@@ -56,6 +58,7 @@ public static class AllocBench
             max = Math.Max(max, perFrame[i]);
         }
         library = libLast - lib0;
+        join = joinLast - join0;
     }
 
     static string Trim(string s) => s.Length > 20 ? s[..20] : s;

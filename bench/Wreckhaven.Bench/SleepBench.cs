@@ -23,8 +23,10 @@ public static class SleepBench
         Console.WriteLine($"cores {Environment.ProcessorCount}, medians over seeds 1..{seeds}");
         Console.WriteLine("map  pose/vehicle       awake@1s  of dyn  hazards  awake%   flight µs  countdown µs  ratio  awakeAtEnd  goal");
         int failures = 0, rows = 0;
+        int only = Headless.IntOption(args, "--map", -1);
         for (int m = 0; m < maps.Count; m++)
         {
+            if (only >= 0 && m != only) continue;
             var cases = new List<(int Pose, string? Vehicle)>();
             if (vehicles) foreach (var v in VehicleNames.All) cases.Add((0, v));
             else for (int p = 0; p < poses; p++) cases.Add((p, null));

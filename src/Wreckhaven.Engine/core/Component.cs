@@ -8,6 +8,9 @@ public abstract class Component
     internal bool destroyed;
     internal bool pendingDestroy;
     internal bool awakened;
+    // Which contact and trigger hooks the component's type overrides, one bit per event kind; -1 until the
+    // physics world first delivers to it.
+    internal int contactHooks = -1;
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException("The component is not attached.");
     public Transform Transform => GameObject.Transform;
@@ -38,6 +41,8 @@ public abstract class Component
         if (gameObject != null) gameObject.Engine.sweepDue = true;
     }
 
+    /// <summary>Built on an object that is switched off: makes ahead what <see cref="OnAttach"/> would allocate.</summary>
+    internal virtual void Prepare() { }
     /// <summary>Runs once, when the object is first active with this component attached.</summary>
     protected internal virtual void OnAttach() { }
     /// <summary>Runs on every activation, after <see cref="OnAttach"/> the first time.</summary>

@@ -27,7 +27,10 @@ public sealed class Engine : IDisposable
     readonly List<Behaviour> toStart = new();
     readonly List<Behaviour> startSwap = new();
     List<object> destroyQueue = new(), destroying = new();
-    readonly List<Component> buildQueue = new();
+    List<Component> buildQueue = new();
+    readonly Stack<List<Component>> spareQueues = new();
+    /// <summary>Children of objects being destroyed, deepest last.</summary>
+    internal readonly List<Transform> destroyStack = new();
     List<Action> frameEndActions = new(), endingActions = new();
     int buildDepth;
     long nextObjectId;
@@ -266,18 +269,33 @@ public sealed class Engine : IDisposable
 
     void FlushBuild()
     {
+        // A wake may build more, and a nested flush takes that fresh queue; queues are reused, not copied.
         while (buildQueue.Count > 0)
         {
-            var items = buildQueue.ToArray();
-            buildQueue.Clear();
-            foreach (var c in items)
-                if (!c.destroyed && !c.awakened && c.GameObject.ActiveInHierarchy) c.HierarchyActivated();
+            var items = buildQueue;
+            buildQueue = spareQueues.Count > 0 ? spareQueues.Pop() : new List<Component>();
+            try
+            {
+                for (int i = 0; i < items.Count; i++)
+                {
+                    var c = items[i];
+                    if (c.destroyed || c.awakened) continue;
+                    // What is built switched off readies its parts now, so its first activation allocates nothing.
+                    if (c.GameObject.ActiveInHierarchy) c.HierarchyActivated();
+                    else c.Prepare();
+                }
+            }
+            finally
+            {
+                items.Clear();
+                spareQueues.Push(items);
+            }
         }
     }
 
     internal void ComponentAdded(Component c)
     {
-        if (c is Behaviour b) Register(b);
+        if (c is Behaviour b) { Register(b); Physics.BehaviourAdded(b); }
         if (c is IAnimated a) animated.Add(a);
         if (buildDepth > 0) { buildQueue.Add(c); return; }
         if (c.GameObject.ActiveInHierarchy) c.HierarchyActivated();

@@ -5,7 +5,7 @@ namespace Wreckhaven.Engine;
 /// <summary>A thing in a scene: a name, a tag, a physics layer, a transform and components.</summary>
 public sealed class GameObject
 {
-    readonly List<Component> components = new();
+    internal readonly List<Component> components = new();
     bool activeSelf = true;
     bool activeInHierarchy;
     internal bool destroyed;
@@ -236,7 +236,14 @@ public sealed class GameObject
             activeSelf = false;
             RefreshActive();
         }
-        foreach (var ch in Transform.Children.ToArray()) ch.GameObject.DestroyNow();
+        // The children as they are now, in order, on a shared stack: a child's going changes the list.
+        var stack = Engine.destroyStack;
+        int from = stack.Count;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) stack.Add(children[i]);
+        int to = stack.Count;
+        try { for (int i = from; i < to; i++) stack[i].GameObject.DestroyNow(); }
+        finally { stack.RemoveRange(from, stack.Count - from); }
         for (int i = 0; i < components.Count; i++) components[i].DestroyNow();
         destroyed = true;
         if (Transform.Parent != null) Transform.SetParent(null, false);

@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
 
 namespace Wreckhaven.Engine;
 
@@ -21,4 +22,16 @@ public sealed class CircleCollider : Collider
         shapes.Add(new CircleShape(r, density) { Position = frame.Map(Offset) });
         return null;
     }
+
+    internal override bool RefitShape(in ShapeFrame frame, float density, Shape shape)
+    {
+        float r = frame.MapRadius(radius);
+        if (shape is not CircleShape circle || !float.IsFinite(r) || r < BoxCollider.MinSize * 0.5f || !ShapeFrame.Finite(Offset)) return false;
+        circle.Density = density;
+        circle.Radius = r;
+        circle.Position = frame.Map(Offset);
+        return true;
+    }
+
+    internal override Fixture? MakeSpare() => new(new CircleShape(radius, Density));
 }

@@ -20,6 +20,8 @@ public abstract class Collider : Component
     internal ABody? ownBody;
     internal PhysicsWorld? world;
     internal bool inWorld;
+    /// <summary>A fixture off every body, kept for this collider's next attach (see <see cref="RefitSpare"/>).</summary>
+    internal Fixture? spare;
 
     bool isTrigger;
     float density = 1f, friction = 0.4f, restitution;
@@ -109,7 +111,8 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>True when this collider touches a collider on one of the layers in <paramref name="layerMask"/>.</summary>
+    /// <summary>True when this collider touches a collider on one of the layers in <paramref name="layerMask"/>.
+    /// An overlap with a trigger counts when a behaviour on either side handles trigger events.</summary>
     public bool IsTouchingLayers(int layerMask = Physics.AllLayers)
     {
         for (int i = 0; i < fixtures.Count; i++)
@@ -150,11 +153,43 @@ public abstract class Collider : Component
     /// Returns an error text for a bad shape (nothing is added then).</summary>
     internal abstract string? CreateShapes(in ShapeFrame frame, float density, List<Shape> shapes);
 
+    /// <summary>Sets <paramref name="shape"/> to what <see cref="CreateShapes"/> would make, when this collider is
+    /// that one shape of that kind and its values are sound; false otherwise (the shapes are then made anew).</summary>
+    internal virtual bool RefitShape(in ShapeFrame frame, float density, Shape shape) => false;
+
+    /// <summary>A fixture made ahead, so that this collider's first attach allocates nothing; null for a collider
+    /// whose shape cannot be refitted.</summary>
+    internal virtual Fixture? MakeSpare() => null;
+
+    bool ahead;
+
+    /// <summary>A body for standing alone (when this collider's body goes, as an arrow's does when it lodges in
+    /// a wall), made ahead like <see cref="spare"/>.</summary>
+    ABody? spareOwnBody;
+
+    internal override void Prepare()
+    {
+        spare ??= MakeSpare();
+        spareOwnBody ??= new ABody();
+        if (ahead) return;
+        ahead = true;
+        var w = GameObject.Engine.Physics;
+        w.collidersAhead++;
+        w.colliders.EnsureCapacity(w.colliders.Count + w.collidersAhead);
+    }
+
+    internal override void DestroyNow()
+    {
+        if (ahead) { ahead = false; GameObject.Engine.Physics.collidersAhead--; }
+        base.DestroyNow();
+    }
+
     // ---- lifecycle ----
 
     protected internal override void OnAttach()
     {
         world = GameObject.Engine.Physics;
+        if (ahead) { ahead = false; world.collidersAhead--; }
         inWorld = true;
         world.colliders.Add(this);
         Attach();
@@ -213,7 +248,15 @@ public abstract class Collider : Component
         else
         {
             var t = Transform;
-            ownBody = world.world.CreateBody(Px.V(t.Position), Px.Rad(t.Rotation), BodyType.Static);
+            // As the library makes a body, from one made ahead when there is one.
+            ownBody = spareOwnBody ?? new ABody();
+            spareOwnBody = null;
+            ownBody.Position = Px.V(t.Position);
+            ownBody.Rotation = Px.Rad(t.Rotation);
+            ownBody.BodyType = BodyType.Static;
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            world.world.Add(ownBody);
+            world.CountJoin(a0);
             ownBody.Tag = this;
             ownBody.IgnoreCCD = false; // walls and floors sweep whatever hits them
             ownBody.Enabled = GameObject.ActiveInHierarchy;
@@ -221,6 +264,7 @@ public abstract class Collider : Component
             target = ownBody;
         }
         var frame = ShapeFrame.For(Transform, target);
+        if (spare != null && RefitSpare(frame, target)) { Attached(rb); return; }
         var shapes = world.shapeScratch;
         shapes.Clear();
         string? error;
@@ -232,13 +276,23 @@ public abstract class Collider : Component
             Fixture fx;
             try { fx = target.CreateFixture(shapes[i]); }
             catch (Exception e) { Log.Error($"{GetType().Name} on '{GameObject.Name}': the shape was refused ({e.Message})."); continue; }
-            fx.Tag = this;
-            fx.IsSensor = isTrigger;
-            fx.Friction = friction;
-            fx.Restitution = restitution;
-            fixtures.Add(fx);
+            Dress(fx);
         }
         shapes.Clear();
+        Attached(rb);
+    }
+
+    void Dress(Fixture fx)
+    {
+        fx.Tag = this;
+        fx.IsSensor = isTrigger;
+        fx.Friction = friction;
+        fx.Restitution = restitution;
+        fixtures.Add(fx);
+    }
+
+    void Attached(RigidBody? rb)
+    {
         ApplyFilter();
         if (rb != null)
         {
@@ -248,12 +302,38 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>Puts the spare fixture on <paramref name="target"/> with its shape refitted, exactly as a new fixture
+    /// of a new shape would go: a blast that grows every step, or a part switched on again, allocates nothing.</summary>
+    bool RefitSpare(in ShapeFrame frame, ABody target)
+    {
+        var fx = spare!;
+        if (!RefitShape(frame, density, fx.Shape)) return false;
+        // A new fixture starts with the library's defaults, and setting ours then refilters it: start from the
+        // same, so the library does the same work in the same order.
+        FixtureDefaults.Categories(fx) = Category.Cat1;
+        FixtureDefaults.CollidesWith(fx) = (Category)int.MaxValue;
+        FixtureDefaults.Group(fx) = 0;
+        FixtureDefaults.Sensor(fx) = false;
+        fx.Friction = 0.2f;
+        fx.Restitution = 0f;
+        fx.Tag = null;
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        try { target.Add(fx); }
+        catch (Exception e) { Log.Error($"{GetType().Name} on '{GameObject.Name}': the shape was refused ({e.Message})."); return true; }
+        finally { world!.CountJoin(a0); }
+        spare = null;
+        Dress(fx);
+        return true;
+    }
+
     void Detach()
     {
         world?.Changed();
         if (ownBody != null)
         {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             if (ownBody.World != null) world!.world.Remove(ownBody);
+            world.CountJoin(a0);
             ownBody = null;
             world!.ownStaticBodies--;
             fixtures.Clear();
@@ -262,8 +342,12 @@ public abstract class Collider : Component
         if (attachedRb != null)
         {
             var b = attachedRb.body;
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
             if (b != null)
                 for (int i = 0; i < fixtures.Count; i++) b.Remove(fixtures[i]);
+            world!.CountJoin(a0);
+            // One fixture off its body waits for the next attach.
+            if (b != null && fixtures.Count == 1 && spare == null) spare = fixtures[0];
             attachedRb.attached.Remove(this);
             var rb = attachedRb;
             attachedRb = null;
@@ -281,6 +365,12 @@ public abstract class Collider : Component
     /// <summary>The body went away with this collider's fixtures on it.</summary>
     internal void BodyGone()
     {
+        // The body left the world with its fixtures and proxies gone: its one fixture is free for the next body.
+        if (fixtures.Count == 1 && spare == null && fixtures[0].Body is { World: null } && fixtures[0].ProxyCount == 0)
+        {
+            FixtureDefaults.Body(fixtures[0]) = null;
+            spare = fixtures[0];
+        }
         fixtures.Clear();
         attachedRb = null;
         if (inWorld && !destroyed && GameObject.ActiveInHierarchy) Attach();
@@ -365,4 +455,23 @@ internal readonly struct ShapeFrame
     public float MapRadius(float r) => r * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
 
     public static bool Finite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
+}
+
+/// <summary>The library's fields of a fixture that its setters cannot reach off a body.</summary>
+internal static class FixtureDefaults
+{
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_collisionCategories")]
+    public static extern ref Category Categories(Fixture f);
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_collidesWith")]
+    public static extern ref Category CollidesWith(Fixture f);
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_collisionGroup")]
+    public static extern ref short Group(Fixture f);
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "<Body>k__BackingField")]
+    public static extern ref ABody? Body(Fixture f);
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_isSensor")]
+    public static extern ref bool Sensor(Fixture f);
 }

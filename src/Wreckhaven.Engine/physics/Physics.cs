@@ -45,6 +45,12 @@ public static class Physics
     /// <summary>Every collider overlapping the circle, into <paramref name="results"/> (cleared first).</summary>
     public static int OverlapCircle(Vector2 center, float radius, List<Collider> results, int layerMask = AllLayers)
         => World.OverlapCircle(center, radius, results, layerMask);
+
+    /// <summary>Whether nothing solid that collides with <paramref name="layer"/> can reach a circle moving from
+    /// <paramref name="from"/> to <paramref name="to"/> within <paramref name="seconds"/>, moving bodies counted at
+    /// their present speeds.</summary>
+    public static bool PathClear(Vector2 from, Vector2 to, float radius, float seconds, int layer)
+        => World.PathClear(from, to, radius, seconds, layer);
 }
 
 /// <summary>What a cast hit: world point and surface normal, distance in metres, fraction of the cast.</summary>

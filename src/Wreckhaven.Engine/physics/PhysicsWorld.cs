@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
@@ -21,6 +23,8 @@ public sealed class PhysicsWorld : IDisposable
     readonly uint[] collides = new uint[32];
 
     internal readonly List<RigidBody> bodies = new();
+    /// <summary>Bodies and colliders built switched off that join when first switched on; the lists keep room for them.</summary>
+    internal int bodiesAhead, collidersAhead;
     internal readonly List<Collider> colliders = new();
     internal readonly List<Joint> joints = new();
     readonly List<Joint> pendingJoints = new();
@@ -46,8 +50,10 @@ public sealed class PhysicsWorld : IDisposable
 
     readonly BeginContactDelegate onBegin;
     readonly EndContactDelegate onEnd;
-    readonly RayCastReportFixtureDelegate onRay;
+    readonly CollisionFilterDelegate onFilter;
+    readonly BroadPhaseRayCastCallback onRay;
     readonly QueryReportFixtureDelegate onQuery;
+    readonly QueryReportFixtureDelegate onReach;
 
     internal PhysicsWorld(Engine engine)
     {
@@ -55,8 +61,10 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < 32; i++) collides[i] = uint.MaxValue;
         onBegin = OnBeginContact;
         onEnd = OnEndContact;
-        onRay = OnRayHit;
+        onFilter = OnContactFilter;
+        onRay = OnRayProxy;
         onQuery = OnQueryFixture;
+        onReach = OnReachFixture;
         world = NewWorld(new AVec(0f, -9.81f));
     }
 
@@ -65,6 +73,7 @@ public sealed class PhysicsWorld : IDisposable
         var world = new World(gravity);
         world.ContactManager.BeginContact = onBegin;
         world.ContactManager.EndContact = onEnd;
+        world.ContactManager.ContactFilter = onFilter;
         // Solver threads would make steps order-dependent and allocate; the game's worlds are small.
         world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
         world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
@@ -215,6 +224,12 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>Bytes the physics library allocated inside its steps since start (for benchmarks).</summary>
     public long LibraryBytes { get; private set; }
+
+    /// <summary>Bytes the physics library allocated for its own pools (its broad-phase tree, say) while bodies and
+    /// fixtures joined or left the world outside the steps, since start (for benchmarks).</summary>
+    public long LibraryJoinBytes { get; private set; }
+
+    internal void CountJoin(long since) => LibraryJoinBytes += GC.GetAllocatedBytesForCurrentThread() - since;
 
     internal void Step(float dt)
     {
@@ -472,6 +487,54 @@ public sealed class PhysicsWorld : IDisposable
 
     // ---- contacts, recorded during the step ----
 
+    // A trigger overlap that no behaviour on either side hears is not followed: the flight strips over the stairs
+    // would otherwise test every part of the figure, and the props on them, every step. Such a contact neither
+    // pushes nor wakes anything, so leaving it out changes no motion.
+    bool OnContactFilter(Fixture a, Fixture b)
+    {
+        if (!a.IsSensor && !b.IsSensor) return true;
+        return HearsTriggers(a) || HearsTriggers(b);
+    }
+
+    /// <summary>Whether trigger events of this fixture's collider reach a behaviour that handles them (on the
+    /// collider's object or on its body's, as they are delivered); enabled or not, so that enabling one later
+    /// needs nothing.</summary>
+    static bool HearsTriggers(Fixture f)
+    {
+        if (f.Tag is not Collider c || c.gameObject == null) return true;
+        if (HearsTriggers(c.gameObject)) return true;
+        var rbObject = c.attachedRb?.gameObject;
+        return rbObject != null && rbObject != c.gameObject && HearsTriggers(rbObject);
+    }
+
+    static bool HearsTriggers(GameObject obj)
+    {
+        var comps = obj.components;
+        for (int i = 0; i < comps.Count; i++)
+            if ((HooksOf(comps[i]) & TriggerHooks) != 0) return true;
+        return false;
+    }
+
+    /// <summary>A behaviour joined an object; one that hears triggers makes the overlaps left out so far
+    /// around the object's colliders be looked for again at the next step.</summary>
+    internal void BehaviourAdded(Behaviour b)
+    {
+        if ((HooksOf(b) & TriggerHooks) == 0) return;
+        var obj = b.GameObject;
+        var broadPhase = world.ContactManager.BroadPhase;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.gameObject != obj && c.attachedRb?.gameObject != obj) continue;
+            for (int k = 0; k < c.fixtures.Count; k++)
+            {
+                var f = c.fixtures[k];
+                for (int p = 0; p < f.ProxyCount; p++) broadPhase.TouchProxy(f.Proxies[p].ProxyId);
+            }
+            changed = true;
+        }
+    }
+
     bool OnBeginContact(AContact c)
     {
         if (c.FixtureA.Tag is not Collider a || c.FixtureB.Tag is not Collider b || a == b) return true;
@@ -572,10 +635,15 @@ public sealed class PhysicsWorld : IDisposable
     static void DeliverTo(GameObject obj, EventKind kind, Collider self, Collider other, Vector2 point, Vector2 normal, Vector2 rel)
     {
         if (!obj.ActiveInHierarchy) return;
-        var comps = obj.Components;
+        var comps = obj.components;
+        int bit = 1 << (int)kind;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            var comp = comps[i];
+            // A hook the type leaves empty would do nothing; most parts of an object hear no contacts at all.
+            if ((HooksOf(comp) & bit) == 0) continue;
+            var b = Unsafe.As<Behaviour>(comp);
+            if (!b.IsActiveAndEnabled) continue;
             try
             {
                 switch (kind)
@@ -589,6 +657,45 @@ public sealed class PhysicsWorld : IDisposable
                 }
             }
             catch (Exception e) { Engine.Report(e, b); }
+        }
+    }
+
+    static int HooksOf(Component c)
+    {
+        int hooks = c.contactHooks;
+        if (hooks < 0) c.contactHooks = hooks = ContactHooks(c);
+        return hooks;
+    }
+
+    const int TriggerHooks = 1 << (int)EventKind.TriggerBegin | 1 << (int)EventKind.TriggerStay | 1 << (int)EventKind.TriggerEnd;
+
+    static readonly Dictionary<Type, int> hooksByType = new();
+
+    /// <summary>The event kinds whose hooks the component's type overrides (none for anything but a behaviour).</summary>
+    static int ContactHooks(Component c)
+    {
+        if (c is not Behaviour) return 0;
+        var t = c.GetType();
+        lock (hooksByType)
+        {
+            if (hooksByType.TryGetValue(t, out int known)) return known;
+            int hooks = 0;
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                if (m.DeclaringType == typeof(Behaviour) || m.GetBaseDefinition().DeclaringType != typeof(Behaviour)) continue;
+                hooks |= m.Name switch
+                {
+                    nameof(Behaviour.OnContactBegin) => 1 << (int)EventKind.ContactBegin,
+                    nameof(Behaviour.OnContactStay) => 1 << (int)EventKind.ContactStay,
+                    nameof(Behaviour.OnContactEnd) => 1 << (int)EventKind.ContactEnd,
+                    nameof(Behaviour.OnTriggerBegin) => 1 << (int)EventKind.TriggerBegin,
+                    nameof(Behaviour.OnTriggerStay) => 1 << (int)EventKind.TriggerStay,
+                    nameof(Behaviour.OnTriggerEnd) => 1 << (int)EventKind.TriggerEnd,
+                    _ => 0,
+                };
+            }
+            hooksByType[t] = hooks;
+            return hooks;
         }
     }
 
@@ -623,22 +730,31 @@ public sealed class PhysicsWorld : IDisposable
         rayFraction = 2f;
         queryMask = (uint)layerMask;
         queryTriggers = QueriesHitTriggers;
-        world.RayCast(onRay, Px.V(from), Px.V(to));
+        var input = new RayCastInput { MaxFraction = 1f, Point1 = Px.V(from), Point2 = Px.V(to) };
+        world.ContactManager.BroadPhase.RayCast(onRay, ref input);
         var hit = rayCollider;
         rayCollider = null;
         if (hit == null) return null;
         return new RaycastHit(hit, rayPoint, rayNormal, rayFraction * Vector2.Distance(from, to), rayFraction);
     }
 
-    float OnRayHit(Fixture f, AVec point, AVec normal, float fraction)
+    // The library's own ray walk, with the layer and trigger filter before the shape test: the ground ray under
+    // the figure starts among its parts, and a part it may not hit costs no test. A fixture passed over leaves
+    // the ray as it was, so the hit is the one the unfiltered walk reports.
+    float OnRayProxy(ref RayCastInput input, int proxyId)
     {
+        var proxy = world.ContactManager.BroadPhase.GetProxy(proxyId);
+        var f = proxy.Fixture;
         if (f.Tag is not Collider c || !Accepts(c, f)) return -1f;
+        if (!f.RayCast(out RayCastOutput output, ref input, proxy.ChildIndex)) return input.MaxFraction;
+        float fraction = output.Fraction;
         if (fraction < rayFraction)
         {
+            AVec point = (1f - fraction) * input.Point1 + fraction * input.Point2;
             rayCollider = c;
             rayFraction = fraction;
             rayPoint = Px.V(point);
-            rayNormal = Px.V(normal);
+            rayNormal = Px.V(output.Normal);
         }
         return fraction;
     }
@@ -700,6 +816,63 @@ public sealed class PhysicsWorld : IDisposable
         if (!hit) return true;
         if (queryResults == null) { queryFirst = c; return false; }
         queryResults.Add(c);
+        return true;
+    }
+
+    AABB reachBox;
+    float reachSeconds;
+    bool reachBlocked;
+
+    /// <summary>Whether nothing solid that collides with <paramref name="layer"/> can reach a circle of
+    /// <paramref name="radius"/> moving from <paramref name="from"/> to <paramref name="to"/> within
+    /// <paramref name="seconds"/>: every moving body counts as grown by the distance its speed covers in that time.
+    /// Triggers never block.</summary>
+    public bool PathClear(Vector2 from, Vector2 to, float radius, float seconds, int layer)
+    {
+        CheckLayer(layer, nameof(layer));
+        if (!float.IsFinite(from.X) || !float.IsFinite(from.Y) || !float.IsFinite(to.X) || !float.IsFinite(to.Y)
+            || !(radius >= 0f) || !float.IsFinite(radius) || !(seconds >= 0f) || !float.IsFinite(seconds)) return false;
+        float reach = 0f;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i].body;
+            if (b == null || !b.Enabled || !b.Awake || b.BodyType == BodyType.Static) continue;
+            reach = MathF.Max(reach, Reach(bodies[i], b, seconds));
+        }
+        var lo = new AVec(MathF.Min(from.X, to.X) - radius, MathF.Min(from.Y, to.Y) - radius);
+        var hi = new AVec(MathF.Max(from.X, to.X) + radius, MathF.Max(from.Y, to.Y) + radius);
+        reachBox = new AABB(lo, hi);
+        reachSeconds = seconds;
+        reachBlocked = false;
+        queryMask = collides[layer];
+        var box = new AABB(new AVec(lo.X - reach, lo.Y - reach), new AVec(hi.X + reach, hi.Y + reach));
+        world.QueryAABB(onReach, ref box);
+        return !reachBlocked;
+    }
+
+    /// <summary>How far a body's shapes can move in <paramref name="seconds"/>: its speed, rotation counted at
+    /// its extent.</summary>
+    static float Reach(RigidBody rb, ABody b, float seconds)
+    {
+        if (rb.extent < 0f) rb.extent = SleepWatch.Extent(b);
+        return (b.LinearVelocity.Length() + MathF.Abs(b.AngularVelocity) * rb.extent) * seconds;
+    }
+
+    bool OnReachFixture(Fixture f)
+    {
+        if (f.IsSensor || f.Tag is not Collider c || (queryMask & (1u << c.GameObject.Layer)) == 0) return true;
+        var b = f.Body;
+        float grow = b.Awake && b.BodyType != BodyType.Static && b.Tag is RigidBody rb ? Reach(rb, b, reachSeconds) : 0f;
+        for (int child = 0; child < f.Shape.ChildCount; child++)
+        {
+            f.GetAABB(out AABB a, child);
+            if (a.LowerBound.X - grow <= reachBox.UpperBound.X && a.UpperBound.X + grow >= reachBox.LowerBound.X
+                && a.LowerBound.Y - grow <= reachBox.UpperBound.Y && a.UpperBound.Y + grow >= reachBox.LowerBound.Y)
+            {
+                reachBlocked = true;
+                return false;
+            }
+        }
         return true;
     }
 

@@ -293,8 +293,17 @@ public sealed class RigidBody : Component
     protected internal override void OnAttach()
     {
         world = GameObject.Engine.Physics;
+        if (ahead) { ahead = false; world.bodiesAhead--; }
         var t = Transform;
-        body = world.world.CreateBody(Px.V(t.Position), Px.Rad(t.Rotation), ToAether(kind));
+        // As the library makes a body, from one made ahead when there is one.
+        body = spareBody ?? new ABody();
+        spareBody = null;
+        body.Position = Px.V(t.Position);
+        body.Rotation = Px.Rad(t.Rotation);
+        body.BodyType = ToAether(kind);
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        world.world.Add(body);
+        world.CountJoin(a0);
         body.Tag = this;
         body.LinearDamping = linearDamping;
         body.AngularDamping = angularDamping;
@@ -328,6 +337,26 @@ public sealed class RigidBody : Component
         }
     }
 
+    ABody? spareBody;
+
+    bool ahead;
+
+    internal override void Prepare()
+    {
+        spareBody ??= new ABody();
+        if (ahead) return;
+        ahead = true;
+        var w = GameObject.Engine.Physics;
+        w.bodiesAhead++;
+        w.bodies.EnsureCapacity(w.bodies.Count + w.bodiesAhead);
+    }
+
+    internal override void DestroyNow()
+    {
+        if (ahead) { ahead = false; GameObject.Engine.Physics.bodiesAhead--; }
+        base.DestroyNow();
+    }
+
     protected internal override void OnActivated()
     {
         if (body != null) { body.Enabled = simulated; if (kind != BodyKind.Static) body.Awake = true; wasAwake = true; world?.Changed(); }
@@ -349,7 +378,9 @@ public sealed class RigidBody : Component
         w.Changed();
         w.RemoveBody(this);
         var b = body;
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
         if (b != null && b.World != null) w.world.Remove(b);
+        w.CountJoin(a0);
         body = null;
         // Colliders lose their fixtures with the body; live ones on active objects move to the next body.
         for (int i = attached.Count - 1; i >= 0; i--) attached[i].BodyGone();
@@ -363,7 +394,8 @@ public sealed class RigidBody : Component
         var t = Transform;
         var p = Px.V(t.Position);
         body.SetTransformIgnoreContacts(ref p, Px.Rad(t.Rotation));
-        if (kind != BodyKind.Static && body.Enabled) { body.Awake = true; wasAwake = true; }
+        if (!body.Enabled) return; // a body out of the simulation is not in the library's world
+        if (kind != BodyKind.Static) { body.Awake = true; wasAwake = true; }
         world?.Changed();
     }
 

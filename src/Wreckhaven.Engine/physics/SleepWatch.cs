@@ -107,7 +107,7 @@ internal sealed class SleepWatch
     }
 
     /// <summary>Distance from the centre of mass to the farthest point of the body's shapes, metres.</summary>
-    static float Extent(ABody b)
+    internal static float Extent(ABody b)
     {
         AXf identity = new(AVec.Zero, 0f);
         AVec lc = b.LocalCenter;

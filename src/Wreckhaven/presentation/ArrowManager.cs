@@ -22,17 +22,40 @@ public sealed class ArrowManager : Behaviour
 
     internal static void ResetStatics() => Instance = null;
 
+    /// <summary>Copies made before the game, switched off: shooting one wakes it, so a shot allocates nothing.
+    /// Each is used once; they wake in shot order, as copies made at the shot would.</summary>
+    GameObject?[] pool = System.Array.Empty<GameObject?>();
+
     protected override void OnFirstEnable()
     {
         Instance = this;
         posStart = new Vector3(Transform.Position, 0f);
         count = 0;
         arrows = new GameObject?[MaxArrows];
+        pool = new GameObject?[MaxArrows];
+        FillPool();
+    }
+
+    void FillPool()
+    {
+        if (go_Arrow == null) return;
+        using (GameObject.Engine.BeginBuild())
+        {
+            for (int i = 0; i < pool.Length; i++)
+            {
+                if (pool[i].IsAlive()) continue;
+                var copy = GameObject.Instantiate(go_Arrow);
+                copy.SetActive(false);
+                pool[i] = copy;
+            }
+        }
     }
 
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        for (int i = 0; i < pool.Length; i++)
+            if (pool[i].IsAlive()) GameObject.Destroy(pool[i]);
     }
 
     protected override void Update()
@@ -50,7 +73,18 @@ public sealed class ArrowManager : Behaviour
     {
         if (count >= MaxArrows || go_Arrow == null) return;
         int h = Rng.Range(LowestHeight, HeightEnd);
-        var arrow = GameObject.Instantiate(go_Arrow, new Vector2(posStart.X, h), 0f);
+        var at = new Vector2(posStart.X, h);
+        GameObject arrow;
+        var copy = count < pool.Length ? pool[count] : null;
+        if (copy.IsAlive() && !copy!.ActiveSelf)
+        {
+            pool[count] = null;
+            copy.Transform.Position = at;
+            copy.Transform.Rotation = 0f;
+            copy.SetActive(true);
+            arrow = copy;
+        }
+        else arrow = GameObject.Instantiate(go_Arrow, at, 0f);
         arrows[count] = arrow;
         count++;
     }
@@ -64,5 +98,6 @@ public sealed class ArrowManager : Behaviour
         }
         timer = 0f;
         count = 0;
+        FillPool();
     }
 }

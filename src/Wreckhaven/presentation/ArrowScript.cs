@@ -39,8 +39,59 @@ public sealed class ArrowScript : Behaviour
         if (!rg2d.IsAlive()) return;
         // The speed is per step length: slow motion's shorter steps slow the arrows as well.
         float s = moveSpeed * Time.FixedDeltaTime;
-        rg2d!.Velocity = new Vector2(direction.X * s, direction.Y * s);
+        var v = new Vector2(direction.X * s, direction.Y * s);
+        if (Coast(v)) return;
+        rg2d!.Velocity = v;
     }
+
+    /// <summary>Steps ahead within which nothing may be for an arrow to fly by code.</summary>
+    public const int CoastLookahead = 4;
+
+    /// <summary>True while the arrow flies by code, out of the physics world.</summary>
+    public bool coasting;
+
+    CircleCollider? tip;
+
+    /// <summary>While the figure lies in the rest countdown, an arrow that nothing can reach within its next
+    /// <see cref="CoastLookahead"/> steps flies by code, out of the physics world: a flying body costs the library
+    /// nearly as much as a sleeping scene, and a handful of them kept every countdown step expensive. It rejoins the
+    /// world before anything can meet it, so whatever it hits, it hits as a body. Outside the countdown every
+    /// arrow is a body, so hits that count are untouched.</summary>
+    bool Coast(Vector2 v)
+    {
+        float dt = Time.FixedDeltaTime;
+        bool clear = Countdown() && Clear(v * (dt * CoastLookahead), dt * CoastLookahead);
+        if (!clear)
+        {
+            if (coasting)
+            {
+                coasting = false;
+                rg2d!.Simulated = true;
+            }
+            return false;
+        }
+        if (!coasting)
+        {
+            coasting = true;
+            rg2d!.Simulated = false;
+        }
+        // The step the arrow sits out would have carried it this far.
+        Transform.Position += v * dt;
+        return true;
+    }
+
+    static bool Countdown() => PlayerControlManager.Instance?.Figure is { } figure && figure.IsAlive() && figure.InRestCountdown;
+
+    bool Clear(Vector2 ahead, float seconds)
+    {
+        tip ??= GetComponent<CircleCollider>();
+        if (tip == null) return false;
+        var from = Transform.TransformPoint(tip.Offset);
+        return Physics.PathClear(from, from + ahead, tip.Radius + CoastMargin, seconds, GameObject.Layer);
+    }
+
+    /// <summary>Metres beyond the tip's own radius kept clear, so the library finds the contact a step early.</summary>
+    const float CoastMargin = 0.25f;
 
     protected override void OnContactBegin(in Contact contact)
     {

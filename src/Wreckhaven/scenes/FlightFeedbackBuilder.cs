@@ -21,7 +21,7 @@ public static class FlightFeedbackBuilder
             words[i] = Label("popup" + i, layer.Transform, "", 64);
             words[i].Rect!.Place(new Vector2(0, 0), Vector2.Zero, new Vector2(520, 80));
             prices[i] = Label("price", words[i].Transform, "", 50, color: UiArt.Coin);
-            prices[i].Rect!.Place(new Vector2(0.5f, 0), new Vector2(0, -30), new Vector2(300, 64), new Vector2(0.5f, 1f));
+            prices[i].Rect!.Place(new Vector2(0.5f, 0), new Vector2(0, -2), new Vector2(300, 64), new Vector2(0.5f, 1f));
         }
         var popups = layer.AddComponent<FlightPopups>();
         popups.canvas = canvas;

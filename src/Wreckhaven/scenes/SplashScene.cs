@@ -36,6 +36,7 @@ public static class SplashScene
     {
         waiting.Clear();
         steps.Clear();
+        lastWorker = null;
         queued = done = 0;
         fed = 0f;
     }
@@ -46,6 +47,7 @@ public static class SplashScene
         ArgumentNullException.ThrowIfNull(work);
         steps.Enqueue((label, work, null));
         queued++;
+        lastWorker = null;
     }
 
     /// <summary>Queues start-up work in two parts: <paramref name="background"/> runs on a worker thread once
@@ -59,6 +61,7 @@ public static class SplashScene
         waiting.Add(task);
         steps.Enqueue((label, () => { StartWorkers(); finish(task.GetAwaiter().GetResult()); }, task));
         queued++;
+        lastWorker = null;
     }
 
     static readonly List<Task> waiting = new();
@@ -89,15 +92,23 @@ public static class SplashScene
     }
 
     /// <summary>Queues start-up work that runs whole on a worker thread when its turn comes: nothing else of the
-    /// queue runs meanwhile, so what it adds to shared registries lands in queue order, while the frames go on.</summary>
+    /// queue runs meanwhile, so what it adds to shared registries lands in queue order, while the frames go on.
+    /// Worker steps queued one after another run back to back, each starting as the one before it ends, without
+    /// waiting for a frame to hand the earlier one over.</summary>
     public static void AddWorkerStep(string label, Action work)
     {
         ArgumentNullException.ThrowIfNull(work);
         // A thread of its own: the pool is busy with the painting queued before it.
-        var task = new Task(work, TaskCreationOptions.LongRunning);
+        var task = lastWorker is { } before
+            ? before.ContinueWith(_ => work(), CancellationToken.None, TaskContinuationOptions.LongRunning, TaskScheduler.Default)
+            : new Task(work, TaskCreationOptions.LongRunning);
         steps.Enqueue((label, () => { StartInTurn(task); task.GetAwaiter().GetResult(); }, task));
         queued++;
+        lastWorker = task;
     }
+
+    // The worker step queued last, while nothing else has been queued after it.
+    static Task? lastWorker;
 
     static void StartInTurn(Task task)
     {
@@ -159,26 +170,8 @@ public static class SplashScene
             var design = VehicleDesigns.All[intro];
             AddWorkerStep("menu vehicle", () => VehicleArt.EnsurePainted(design));
         }
-        // Small steps, so the bar moves with the work rather than waiting on one long piece. The far strips,
-        // the miniatures and the sounds are painted and synthesised on worker threads meanwhile.
-        var maps = MapCatalogue.Default;
-        foreach (var theme in maps.Select(m => m.Theme).Distinct())
-            for (int v = 0; v < MapArt.FarVariants; v++)
-            {
-                int variant = v;
-                AddStep("far strip " + theme + " " + variant, () => MapArt.PrepareFar(theme, variant), _ => { });
-            }
-        // The first map's stands, props and arrow, which the other maps mostly share.
-        if (maps.Count > 0) AddWorkerStep("map pieces", () => MapArt.EnsurePainted(maps[0]));
-        foreach (var map in maps)
-            AddStep("map picture " + map.File, () => MapThumbnails.Paint(map), img => MapThumbnails.Add(map, img));
-        foreach (var sound in SoundRecipes.Names) AddStep("sound " + sound, () => GameSounds.Get(sound), _ => { });
-        for (int skin = 0; skin < CharacterArt.Skins.Length; skin++)
-        {
-            int k = skin;
-            AddStep("figure skin " + k, () => CharacterArt.EnsurePainted(k));
-        }
-        // The game scene's own pictures, so choosing a map leaves its fade little to paint.
+        // The game scene's own pictures, so choosing a map leaves its fade little to paint, and the figure's
+        // skins; queued with the painters above, they run back to back from the splash's second frame.
         AddWorkerStep("hazard pictures", HazardArt.EnsurePainted);
         AddWorkerStep("effect pictures", EffectArt.EnsurePainted);
         foreach (var d in VehicleDesigns.All)
@@ -186,6 +179,26 @@ public static class SplashScene
             var design = d;
             AddWorkerStep("vehicle " + design.Index, () => VehicleArt.EnsurePainted(design));
         }
+        for (int skin = 0; skin < CharacterArt.Skins.Length; skin++)
+        {
+            int k = skin;
+            AddWorkerStep("figure skin " + k, () => CharacterArt.EnsurePainted(k));
+        }
+        // Small steps, so the bar moves with the work rather than waiting on one long piece. The far strips,
+        // the miniatures and the sounds are painted and synthesised on worker threads meanwhile.
+        var maps = MapCatalogue.Default;
+        foreach (var theme in maps.Select(m => m.Theme).Distinct())
+            for (int v = 0; v < MapArt.OwnFarVariants(theme); v++)
+            {
+                int variant = v;
+                AddStep("far strip " + theme + " " + variant, () => MapArt.PrepareFar(theme, variant), _ => { });
+            }
+        // Every map's stands, props and arrow, once the far strips are in (they are part of a map's pieces), so
+        // adding a miniature on the main thread paints nothing.
+        foreach (var map in maps) AddWorkerStep("map pieces " + map.File, () => MapArt.EnsurePainted(map));
+        foreach (var map in maps)
+            AddStep("map picture " + map.File, () => MapThumbnails.Paint(map), img => MapThumbnails.Add(map, img));
+        foreach (var sound in SoundRecipes.Names) AddStep("sound " + sound, () => GameSounds.Get(sound), _ => { });
     }
 
     public static SplashRefs Build(Scene scene) => Build(scene, MenuTuning.Default);

@@ -37,6 +37,8 @@ public sealed class FlightPopups : Behaviour
     /// <summary>Where the pop-ups up at once stack from: the figure when the first of them fired.</summary>
     Vector2 anchor;
     const int Slots = 3;
+    /// <summary>Canvas units between stacked pop-ups: a word and its price at their popped size.</summary>
+    public const float RowStep = 175f;
     int next;
     PlayerMovement? watched;
     float lastFlips;
@@ -128,7 +130,7 @@ public sealed class FlightPopups : Behaviour
                     if (k != i && age[k] < Lifetime) { age[k] = Lifetime; words[k].GameObject.SetActive(false); }
             }
             lastRow = row;
-            origin[i] = anchor - new Vector2(0f, 130f * row);
+            origin[i] = anchor - new Vector2(0f, RowStep * row);
         }
         count[i]++;
         age[i] = 0f;
@@ -150,7 +152,7 @@ public sealed class FlightPopups : Behaviour
         var p = new Vector2(screen.X, view.Y - screen.Y) / scale;
         // Kept on screen, clear of the edges, whatever the figure does.
         var size = canvas.Size;
-        return new Vector2(Math.Clamp(p.X, 360f, MathF.Max(360f, size.X - 440f)), Math.Clamp(p.Y, 440f, MathF.Max(440f, size.Y - 460f)));
+        return new Vector2(Math.Clamp(p.X, 360f, MathF.Max(360f, size.X - 440f)), Math.Clamp(p.Y, 520f, MathF.Max(520f, size.Y - 460f)));
     }
 
     void Animate(float dt)

@@ -49,8 +49,10 @@ public sealed class GUIManager : Behaviour
         _PanelUIGPLStatus(true);
         disable_txtCountdown();
         hideButtonEject();
-        // A launch played on from the player's release is the same game: its mission was shown already.
+        // A launch played on from the player's release is the same game: its mission was shown already, and
+        // the fresh scene's card, built in place, goes at once rather than stay over the flight and the shop.
         if (!LaunchStarter.PendingIsRelease || LaunchStarter.Pending == null) missionControl?.showMission();
+        else missionControl?.missionMan?.eventAimHide();
         scoreEndGame?.GameObject.SetActive(false);
         // The fireworks and the vehicle shop are built after the display; find them if not given.
         var scenes = GameObject.Engine.Scenes;

@@ -22,7 +22,8 @@ public sealed class SceneShifter : Behaviour
     {
         if (busy != null && busy())
         {
-            Invoke(Switch, 0.05f);
+            // Asked again next frame: the menu comes the frame the work is done.
+            Invoke(Switch, 0f);
             return;
         }
         beforeSwitch?.Invoke();

@@ -11,6 +11,9 @@ public sealed class SplashLoader : Behaviour
     /// keeps its frame rate while it hands their pictures over.</summary>
     const double SliceSeconds = 0.006;
 
+    /// <summary>The bar's slowest filling speed, in whole bars per second.</summary>
+    const float MinFillPerSecond = 4f;
+
     public UiRect? barFill;
     /// <summary>Width of the full bar in reference pixels.</summary>
     public float barWidth = 900f;
@@ -57,9 +60,12 @@ public sealed class SplashLoader : Behaviour
             SplashScene.RunNextStep();
         float target = SplashScene.Progress;
         if (timed) target = MathF.Max(target, splashSeconds > 0f ? (float)((Time.RealTime - startTime) / splashSeconds) : 1f);
-        // The bar eases toward the work done rather than jumping a step at a time.
+        // The bar eases toward the work done rather than jumping a step at a time, but never crawls: the menu
+        // waits for the bar, so its last stretch after the work is done takes a few frames, not half a second.
         target = Math.Clamp(target, 0f, 1f);
-        shown += (target - shown) * MathF.Min(1f, Time.UnscaledDeltaTime * 12f);
+        float dt = Time.UnscaledDeltaTime;
+        float eased = shown + (target - shown) * MathF.Min(1f, dt * 12f);
+        shown = target <= shown ? target : MathF.Min(target, MathF.Max(eased, shown + dt * MinFillPerSecond));
         if (MathF.Abs(target - shown) < 0.004f) shown = target;
         Show(shown);
         // Window runs keep a picture of the splash half-way through its bar.

@@ -108,6 +108,24 @@ public class GameScreenFaultTests
         Assert.True(hud.Find("coinPill")!.GetSiblingIndex() > hud.Find("VehicleSelect")!.GetSiblingIndex());
     }
 
+    [Fact]
+    public void TheMissionCardDoesNotComeBackWithTheLaunchNorAfterAReset()
+    {
+        using var m = new Main();
+        m.Game.StepRealSeconds(3.5f);
+        Assert.False(m.Game.IsShown("txtMission"));
+        // The release plays the launch from a fresh load of the scene, whose card is built in place.
+        m.Game.Hold("btnPlay");
+        m.Game.StepSeconds(0.3f);
+        m.Game.Release("btnPlay");
+        Assert.True(m.Game.StepUntil(() => BadLogic.playing, 5));
+        m.Game.StepRealSeconds(4f);
+        Assert.False(m.Game.IsShown("txtMission"));
+        m.Game.Press("btnReset");
+        m.Game.StepRealSeconds(1f);
+        Assert.False(m.Game.IsShown("txtMission"));
+    }
+
     [Theory]
     [InlineData(1920, 1080)]
     [InlineData(1280, 720)]

@@ -53,13 +53,30 @@ public class FlightFeedbackTests
         Assert.Equal(figure.countTimeBone, popups.BonesShown);
     }
 
+    /// <summary>The pop-ups up, each its word and price together as drawn (popped scale included), top to bottom;
+    /// fails when one's price runs into the next one's word.</summary>
+    static int AssertApart(MainSceneRig rig, string when)
+    {
+        var spans = new List<(float Top, float Bottom)>();
+        for (int i = 0; i < FlightFeedbackBuilder.PopupCount; i++)
+            if (Label(rig, "popup" + i) is { IsActiveAndEnabled: true } up)
+            {
+                var word = up.Rect!.ScreenRect;
+                var price = up.Transform.Find("price")!.GameObject.GetComponent<UiRect>()!.ScreenRect;
+                spans.Add((MathF.Min(word.Y, price.Y), MathF.Max(word.Bottom, price.Bottom)));
+            }
+        spans.Sort();
+        for (int k = 1; k < spans.Count; k++)
+            Assert.True(spans[k].Top >= spans[k - 1].Bottom, $"{when}: a pop-up's price runs {spans[k - 1].Bottom - spans[k].Top:0} px into the next word");
+        return spans.Count;
+    }
+
     [Fact]
     public void Pop_ups_up_together_never_sit_on_each_other()
     {
         using var rig = new MainSceneRig(map: 0);
         rig.Step();
         var figure = rig.Character;
-        var shown = new List<float>();
         // A flip, a bone 0.3 s later, then a flip, a bone and a flip: each a pop-up of its own while the
         // first are still up.
         for (int n = 0; n < 5; n++)
@@ -67,12 +84,8 @@ public class FlightFeedbackTests
             if (n % 2 == 0) figure.angleMove += 1f; else figure.countTimeBone++;
             rig.Step();
             rig.Game.Host.StepRealSeconds(0.3f);
-            shown.Clear();
-            for (int i = 0; i < FlightFeedbackBuilder.PopupCount; i++)
-                if (Label(rig, "popup" + i) is { IsActiveAndEnabled: true } up) shown.Add(up.Rect!.AnchoredPosition.Y);
-            shown.Sort();
-            Assert.True(shown.Count >= Math.Min(n + 1, 2) || n == 3, $"after {n + 1}: {shown.Count} up");   // the fourth starts a new stack
-            for (int k = 1; k < shown.Count; k++) Assert.True(shown[k] - shown[k - 1] >= 100f, $"after {n + 1}: pop-ups {shown[k] - shown[k - 1]:0} apart");
+            int up = AssertApart(rig, $"after {n + 1}");
+            Assert.True(up >= Math.Min(n + 1, 2) || n == 3, $"after {n + 1}: {up} up");   // the fourth starts a new stack
         }
     }
 

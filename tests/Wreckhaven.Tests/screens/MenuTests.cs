@@ -142,12 +142,14 @@ public class MenuTests
             SplashScene.AddStep("slow", () => { Thread.Sleep(80); return "slow"; }, r => { handed.Add(r); threads.Add(Environment.CurrentManagedThreadId); });
             SplashScene.AddStep("quick", () => "quick", r => { handed.Add(r); threads.Add(Environment.CurrentManagedThreadId); });
             SplashScene.AddWorkerStep("whole", () => { workerThread = Environment.CurrentManagedThreadId; Thread.Sleep(30); handed.Add("whole"); });
+            // Queued right after it, a worker step follows it on its own, never beside it.
+            SplashScene.AddWorkerStep("next", () => handed.Add("next"));
             SplashScene.AddStep("after", () => handed.Add("after"));
             SplashScene.AddStep("failing", () => throw new InvalidOperationException("no paint"), (int _) => handed.Add("never"));
             SplashScene.Build(s, tuning);
         }), SplashScene.Name);
         Assert.True(game.StepUntil(() => SplashScene.PendingSteps == 0, 600));
-        Assert.Equal(new[] { "slow", "quick", "whole", "after" }, handed);
+        Assert.Equal(new[] { "slow", "quick", "whole", "next", "after" }, handed);
         Assert.All(threads, t => Assert.Equal(main, t));
         Assert.NotEqual(main, workerThread);
         Assert.Contains(Log.Texts(LogLevel.Error), l => l.Contains("\"failing\"") && l.Contains("no paint"));
@@ -241,7 +243,7 @@ public class MenuTests
 
     [Theory]
     [InlineData("\"startingBalance\": 500", "\"startingBalance\": -1", "startingBalance")]
-    [InlineData("\"splashTime\": 1", "\"splashTime\": 1.5", "splashTime")]
+    [InlineData("\"splashTime\": 0", "\"splashTime\": 0.5", "splashTime")]
     [InlineData("\"showSeconds\": 0.35", "\"showSeconds\": \"fast\"", "fade.showSeconds")]
     [InlineData("\"vehicle\": \"JEEP SUVS\"", "\"vehicle\": \"TANK\"", "intro.vehicle")]
     [InlineData("\"lockedTint\": \"#6B7280\"", "\"lockedTint\": \"grey\"", "lockedTint")]

@@ -59,6 +59,11 @@ public static class MapArt
 
     /// <summary>Variant 0 is the theme's own far layer (the menu and the miniatures show it).</summary>
     public static string FarName(string theme, int variant) => variant == 0 ? FarName(theme) : FarName(theme) + "/" + variant;
+
+    /// <summary>How many of the theme's far layers are painted here. A theme with skylines of its own
+    /// (<see cref="ThemeArt"/>) shows those in the game, so only its variant 0 is painted here, for the menu and
+    /// the miniatures.</summary>
+    public static int OwnFarVariants(string theme) => ThemeArt.Owns(theme) ? 1 : FarVariants;
     public static string PropName(string kind, Vector2 size) => $"map/prop/{kind}/{size.X:0.###}x{size.Y:0.###}";
     public static string StandName(string kind) => "map/stand/" + kind;
     /// <summary>The cannon's wheel, a stand piece of its own: the barrel turns with the launch, the wheel does not.</summary>
@@ -81,7 +86,7 @@ public static class MapArt
         lock (gate)
         {
             PaintSky(map.Theme);
-            for (int v = 0; v < FarVariants; v++) PaintFar(map.Theme, v);
+            for (int v = 0; v < OwnFarVariants(map.Theme); v++) PaintFar(map.Theme, v);
             foreach (var p in map.Props) PaintProp(p.Kind, p.Size);
             foreach (var kind in MapData.Stands) PaintStand(kind);
             PaintStand(CannonCarriage);
@@ -95,7 +100,7 @@ public static class MapArt
     {
         string theme = map.Theme;
         var steps = new List<Action> { () => Locked(() => PaintSky(theme)) };
-        for (int v = 0; v < FarVariants; v++) { int variant = v; steps.Add(() => Locked(() => PaintFar(theme, variant))); }
+        for (int v = 0; v < OwnFarVariants(theme); v++) { int variant = v; steps.Add(() => Locked(() => PaintFar(theme, variant))); }
         foreach (var p in map.Props) { var prop = p; steps.Add(() => Locked(() => PaintProp(prop.Kind, prop.Size))); }
         foreach (var kind in MapData.Stands) { var k = kind; steps.Add(() => Locked(() => PaintStand(k))); }
         steps.Add(() => Locked(() => PaintStand(CannonCarriage)));

@@ -172,9 +172,17 @@ public static class MapThumbnails
 
     static void Block(Painter p, Vector2 c, Vector2 size, float angle, MapArt.MaterialLook look)
     {
-        p.FillPolygon(Corners(c, size, angle), look.Fill, Outline, Line);
+        // Grown by a pixel so that neighbouring steps overlap instead of leaving a seam of sky between them.
+        float grow = 1f / MathF.Max(MathF.Abs(p.Transform.M11), 1e-3f);
+        p.FillPolygon(Corners(c, size + new Vector2(grow), angle), look.Fill, Outline, OutlineWidth(p, size));
         float band = MathF.Min(look.TopBand, size.Y * 0.4f) / size.Y;
         if (band > 0f) p.FillPolygon(Corners(c, size, angle, 0.5f - band, 0.5f), look.Top);
+        // A shape too narrow for its own outline still draws its top edge, so a row of them keeps one skyline.
+        if (OutlineWidth(p, size) == 0f)
+        {
+            var corners = Corners(c, size + new Vector2(grow, 0f), angle);
+            p.StrokePolygon(new[] { corners[3], corners[2] }, Line * grow, Outline, closed: false);
+        }
     }
 
     static void Prop(Painter p, MapProp prop)
@@ -185,7 +193,17 @@ public static class MapThumbnails
             "plank" => Color.Hex("#D9A066"),
             _ => Color.Hex("#C98A4B"),
         };
-        p.FillPolygon(Corners(prop.Center, prop.Size, prop.Angle), fill, Outline, Line);
+        p.FillPolygon(Corners(prop.Center, prop.Size, prop.Angle), fill, Outline, OutlineWidth(p, prop.Size));
+    }
+
+    /// <summary>An outline of about <see cref="Line"/> pixels, thinner on a small shape and none on one only a few
+    /// pixels across, so a big map's rows of narrow steps and towers read as their material, not as hatching.</summary>
+    static float OutlineWidth(Painter p, Vector2 size)
+    {
+        float k = MathF.Abs(p.Transform.M11);
+        if (k <= 0f) return Line;
+        float across = MathF.Min(size.X, size.Y) * k;
+        return across < 6f ? 0f : MathF.Min(Line, 0.15f * across) / k;
     }
 
     /// <summary>A crash dummy on the first launch stand, drawn a little larger than life so it reads.</summary>

@@ -94,4 +94,33 @@ public class LayerTests
         Assert.True(box.IsTouchingLayers(1 << Floor));
         Assert.False(box.IsTouchingLayers(1 << Crates));
     }
+
+    [Fact]
+    public void A_path_is_clear_of_what_cannot_reach_it_and_blocked_by_what_can()
+    {
+        using var host = new HeadlessHost();
+        const int Darts = 22;
+        Physics.IgnoreLayerCollision(Darts, Crates);
+        RigidBody? ball = null;
+        PhysicsKit.Build(host, () =>
+        {
+            PhysicsKit.Ground(layer: Floor);
+            PhysicsKit.Box("Crate", new Vector2(-6, 5), Vector2.One, layer: Crates);
+            var zone = PhysicsKit.Box("Zone", new Vector2(6, 5), Vector2.One, layer: Floor);
+            zone.Kind = BodyKind.Static;
+            zone.GetComponent<Collider>()!.IsTrigger = true;
+            ball = PhysicsKit.Ball("Ball", new Vector2(0, 8), 0.25f, layer: Floor);
+            ball.GravityScale = 0f;
+            return 0;
+        });
+        host.Step(1);
+        ball!.Velocity = new Vector2(0, -10);
+
+        // A dart flying left to right at height 5, 0.1 m in radius, for 0.1 s.
+        bool Clear(float y, float seconds = 0.1f) => Physics.PathClear(new Vector2(-8, y), new Vector2(8, y), 0.1f, seconds, Darts);
+        Assert.True(Clear(5f), "the crate ignores darts, a trigger never blocks, the ball is 2.5 m off and covers 1 m");
+        Assert.False(Clear(0.05f), "the floor lies across the path");
+        Assert.False(Clear(5f, 0.3f), "in 0.3 s the ball covers 3 m and reaches the path");
+        Assert.False(Clear(8f, 0f), "the ball itself lies on the path");
+    }
 }
