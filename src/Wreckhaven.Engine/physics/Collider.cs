@@ -111,7 +111,8 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>True when this collider touches a collider on one of the layers in <paramref name="layerMask"/>.</summary>
+    /// <summary>True when this collider touches a collider on one of the layers in <paramref name="layerMask"/>.
+    /// An overlap with a trigger counts when a behaviour on either side handles trigger events.</summary>
     public bool IsTouchingLayers(int layerMask = Physics.AllLayers)
     {
         for (int i = 0; i < fixtures.Count; i++)

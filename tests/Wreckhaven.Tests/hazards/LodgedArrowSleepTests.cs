@@ -36,9 +36,10 @@ public class LodgedArrowSleepTests
         Assert.True(ball.Position.Y > tip.Center.Y, "the ball met the shaft");
     }
 
-    /// <summary>One arrow shot at a standing post, with or without the figure lying in its rest countdown: the
-    /// steps until it lodges, where it lodged in the post, and whether it flew by code on the way.</summary>
-    static (int Steps, Vector2 Lodged, bool Coasted, bool InPost) ShootAtPost(bool countdown)
+    /// <summary>One arrow shot at a standing post, with or without the figure (alone or a vehicle's rider) lying in
+    /// its rest countdown: the steps until it lodges, where it lodged in the post, and whether it flew by code on
+    /// the way.</summary>
+    static (int Steps, Vector2 Lodged, bool Coasted, bool InPost) ShootAtPost(bool countdown, bool rider = false)
     {
         ArrowManager? launcher = null;
         RigidBody? post = null;
@@ -58,7 +59,12 @@ public class LodgedArrowSleepTests
             owner.Enabled = false;
             figure = new GameObject("figure").AddComponent<PlayerMovement>();
             figure.Enabled = false;
-            owner.playerMovement = figure;
+            if (!rider) { owner.playerMovement = figure; return; }
+            // A vehicle game: the figure is the vehicle's rider.
+            owner.isVehicles = true;
+            owner.vehiclesMovement = new GameObject("vehicle").AddComponent<VehiclesMovement>();
+            owner.vehiclesMovement.Enabled = false;
+            owner.vehiclesMovement.playerMovenent = figure;
         });
         rig.Step(1);
         if (countdown) figure!.RestWatch(0f, 0.6f);
@@ -80,11 +86,14 @@ public class LodgedArrowSleepTests
     public void In_the_rest_countdown_an_arrow_crosses_clear_air_out_of_the_world_and_hits_the_post_as_it_would_otherwise()
     {
         var plain = ShootAtPost(countdown: false);
-        var resting = ShootAtPost(countdown: true);
         Assert.False(plain.Coasted);
-        Assert.True(resting.Coasted, "in clear air the arrow leaves the physics world");
-        Assert.True(plain.InPost && resting.InPost, "either way it lodges in the post");
-        Assert.Equal(plain.Steps, resting.Steps);
-        Assert.InRange(Vector2.Distance(plain.Lodged, resting.Lodged), 0f, 1e-4f);
+        Assert.True(plain.InPost);
+        foreach (var resting in new[] { ShootAtPost(countdown: true), ShootAtPost(countdown: true, rider: true) })
+        {
+            Assert.True(resting.Coasted, "in clear air the arrow leaves the physics world");
+            Assert.True(resting.InPost, "and still lodges in the post");
+            Assert.Equal(plain.Steps, resting.Steps);
+            Assert.InRange(Vector2.Distance(plain.Lodged, resting.Lodged), 0f, 1e-4f);
+        }
     }
 }
