@@ -171,7 +171,28 @@ public sealed class ParticleSystem : Behaviour, IAnimated, IWorldDrawable
         for (int i = 0; i < n && count < maxParticles; i++) Spawn();
     }
 
-    protected override void Awake() => FrameRenderer.WorldLayersOf(GameObject.Engine).Add(this);
+    bool roomKept;
+
+    // A pooled copy keeps its place in the world layers' list from the start, so waking mid-game allocates nothing.
+    protected override void BuiltInactive()
+    {
+        if (roomKept) return;
+        roomKept = true;
+        FrameRenderer.WorldLayersOf(GameObject.Engine).Reserve();
+    }
+
+    internal override void DestroyNow()
+    {
+        if (roomKept) { roomKept = false; FrameRenderer.WorldLayersOf(GameObject.Engine).Unreserve(); }
+        base.DestroyNow();
+    }
+
+    protected override void Awake()
+    {
+        var layers = FrameRenderer.WorldLayersOf(GameObject.Engine);
+        if (roomKept) { roomKept = false; layers.Unreserve(); }
+        layers.Add(this);
+    }
 
     protected override void OnDestroy() => FrameRenderer.WorldLayersOf(GameObject.Engine).Remove(this);
 

@@ -65,11 +65,17 @@ public abstract class Behaviour : Component
         if (isEnabledNow) Disable();
         if (awakened) Call(Hook.OnDestroy);
         CancelInvoke();
+        if (reservedRoutines > 0) { GameObject.Engine.Routines.Unreserve(reservedRoutines); reservedRoutines = 0; }
         MarkDestroyed();
     }
 
+    internal override void Prepare() => Call(Hook.BuiltInactive);
+
     /// <summary>Once, when created: the object is active and every template reference is set.</summary>
     protected virtual void Awake() { }
+    /// <summary>Built on an object that is switched off (a pooled copy): ready now what waking would otherwise
+    /// allocate mid-game. <see cref="Awake"/> still comes at the first activation.</summary>
+    protected virtual void BuiltInactive() { }
     /// <summary>The first time the behaviour becomes enabled on an active object, before <see cref="OnEnable"/>.</summary>
     protected virtual void OnFirstEnable() { }
     /// <summary>Each time the behaviour becomes enabled on an active object.</summary>
@@ -104,7 +110,7 @@ public abstract class Behaviour : Component
         Call(Hook.Start);
     }
 
-    enum Hook { Awake, OnFirstEnable, OnEnable, OnDisable, OnDestroy, Start }
+    enum Hook { Awake, OnFirstEnable, OnEnable, OnDisable, OnDestroy, Start, BuiltInactive }
 
     // A switch rather than a delegate per call, so enabling and disabling allocate nothing.
     void Call(Hook hook)
@@ -119,6 +125,7 @@ public abstract class Behaviour : Component
                 case Hook.OnDisable: OnDisable(); break;
                 case Hook.OnDestroy: OnDestroy(); break;
                 case Hook.Start: Start(); break;
+                case Hook.BuiltInactive: BuiltInactive(); break;
             }
         }
         catch (Exception e) { Engine.Report(e, this); }
@@ -141,8 +148,11 @@ public abstract class Behaviour : Component
     protected void ReserveRoutines(int count)
     {
         if (coroutines.Capacity < coroutines.Count + count) coroutines.Capacity = coroutines.Count + count;
+        reservedRoutines += count;
         GameObject.Engine.Routines.Reserve(count);
     }
+
+    int reservedRoutines;
 
     /// <summary>Starts a routine that nobody stops or waits for by itself (it still ends with this behaviour's
     /// object and with <see cref="StopAllCoroutines"/>); its record is reused, so short routines started often allocate nothing.</summary>

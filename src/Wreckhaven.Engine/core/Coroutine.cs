@@ -110,22 +110,27 @@ internal sealed class RoutineScheduler
         else Drop(co);
     }
 
-    int reserved;
+    // Records reserved by live owners, and handle-less records made so far (spare or running).
+    int reserved, records;
 
     /// <summary>Readies <paramref name="count"/> more handle-less routine records, and room for them to run, so
-    /// that routines started later in a game allocate nothing.</summary>
+    /// that routines started later in a game allocate nothing. Records that gone owners reserved are reused.</summary>
     public void Reserve(int count)
     {
-        for (int i = 0; i < count; i++) spare.Push(new Coroutine());
         reserved += count;
-        if (running.Capacity < running.Count + reserved) running.Capacity = running.Count + reserved;
-        if (swap.Capacity < running.Capacity) swap.Capacity = running.Capacity;
+        for (; records < reserved; records++) spare.Push(new Coroutine());
+        // Room grows by doubling: many owners reserving one each (a pool's copies waking) must not copy it each time.
+        running.EnsureCapacity(running.Count + reserved);
+        swap.EnsureCapacity(running.Capacity);
     }
+
+    /// <summary>An owner that reserved records goes: they stay made, for the next reservation.</summary>
+    public void Unreserve(int count) => reserved = Math.Max(0, reserved - count);
 
     /// <summary>A handle-less routine record, fresh or reused.</summary>
     public Coroutine Rent(Behaviour owner, IEnumerator routine)
     {
-        if (spare.Count == 0) return new Coroutine(owner, routine) { pooled = true };
+        if (spare.Count == 0) { records++; return new Coroutine(owner, routine) { pooled = true }; }
         var co = spare.Pop();
         co.Reuse(owner, routine);
         return co;
@@ -181,8 +186,7 @@ internal sealed class RoutineScheduler
                 case IEnumerator nested:
                     co.stack.Push(nested); continue;
                 case Coroutine other:
-                    co.wait = WaitKind.Until;
-                    co.waitCondition = () => other.Finished;
+                    WaitFor(co, other);
                     return;
                 default:
                     co.wait = WaitKind.NextFrame; return;
@@ -190,6 +194,13 @@ internal sealed class RoutineScheduler
         }
         co.Finished = true;
         co.owner.coroutines.Remove(co);
+    }
+
+    // Apart from the loop: a lambda there would make its captured state at every step of every routine.
+    static void WaitFor(Coroutine co, Coroutine other)
+    {
+        co.wait = WaitKind.Until;
+        co.waitCondition = () => other.Finished;
     }
 
     bool Ready(Coroutine co)

@@ -295,7 +295,7 @@ public sealed class Engine : IDisposable
 
     internal void ComponentAdded(Component c)
     {
-        if (c is Behaviour b) Register(b);
+        if (c is Behaviour b) { Register(b); Physics.BehaviourAdded(b); }
         if (c is IAnimated a) animated.Add(a);
         if (buildDepth > 0) { buildQueue.Add(c); return; }
         if (c.GameObject.ActiveInHierarchy) c.HierarchyActivated();

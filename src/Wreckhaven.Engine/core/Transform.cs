@@ -19,6 +19,10 @@ public sealed class Transform
     public int ChildCount => children.Count;
     public Transform GetChild(int i) => children[i];
 
+    /// <summary>Readies room for <paramref name="count"/> more children, for an object that collects them in play
+    /// (a target board that arrows lodge in), so that taking them allocates nothing.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(children.Count + Math.Max(0, count));
+
     public Vector2 LocalPosition
     {
         get => localPosition;

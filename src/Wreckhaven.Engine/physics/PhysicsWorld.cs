@@ -50,6 +50,7 @@ public sealed class PhysicsWorld : IDisposable
 
     readonly BeginContactDelegate onBegin;
     readonly EndContactDelegate onEnd;
+    readonly CollisionFilterDelegate onFilter;
     readonly BroadPhaseRayCastCallback onRay;
     readonly QueryReportFixtureDelegate onQuery;
     readonly QueryReportFixtureDelegate onReach;
@@ -60,6 +61,7 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < 32; i++) collides[i] = uint.MaxValue;
         onBegin = OnBeginContact;
         onEnd = OnEndContact;
+        onFilter = OnContactFilter;
         onRay = OnRayProxy;
         onQuery = OnQueryFixture;
         onReach = OnReachFixture;
@@ -71,6 +73,7 @@ public sealed class PhysicsWorld : IDisposable
         var world = new World(gravity);
         world.ContactManager.BeginContact = onBegin;
         world.ContactManager.EndContact = onEnd;
+        world.ContactManager.ContactFilter = onFilter;
         // Solver threads would make steps order-dependent and allocate; the game's worlds are small.
         world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
         world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
@@ -223,7 +226,7 @@ public sealed class PhysicsWorld : IDisposable
     public long LibraryBytes { get; private set; }
 
     /// <summary>Bytes the physics library allocated for its own pools (its broad-phase tree, say) while bodies and
-    /// fixtures joined or left the world outside the steps, since start (for benchmarks).</summary>
+    /// fixtures joined, left, or were switched in or out of the world outside the steps, since start (for benchmarks).</summary>
     public long LibraryJoinBytes { get; private set; }
 
     internal void CountJoin(long since) => LibraryJoinBytes += GC.GetAllocatedBytesForCurrentThread() - since;
@@ -364,7 +367,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             var j = joints[i];
             if (float.IsPositiveInfinity(j.BreakForce) || j.aether == null || !j.aether.Enabled) continue;
-            AVec f = j.aether.GetReactionForce(invDt);
+            AVec f = j.AetherReactionForce(invDt);
             if (f.X * f.X + f.Y * f.Y > j.BreakForce * j.BreakForce) brokenBuffer.Add(j);
         }
         if (brokenBuffer.Count == 0) return;
@@ -484,6 +487,54 @@ public sealed class PhysicsWorld : IDisposable
 
     // ---- contacts, recorded during the step ----
 
+    // A trigger overlap that no behaviour on either side hears is not followed: the flight strips over the stairs
+    // would otherwise test every part of the figure, and the props on them, every step. Such a contact neither
+    // pushes nor wakes anything, so leaving it out changes no motion.
+    bool OnContactFilter(Fixture a, Fixture b)
+    {
+        if (!a.IsSensor && !b.IsSensor) return true;
+        return HearsTriggers(a) || HearsTriggers(b);
+    }
+
+    /// <summary>Whether trigger events of this fixture's collider reach a behaviour that handles them (on the
+    /// collider's object or on its body's, as they are delivered); enabled or not, so that enabling one later
+    /// needs nothing.</summary>
+    static bool HearsTriggers(Fixture f)
+    {
+        if (f.Tag is not Collider c || c.gameObject == null) return true;
+        if (HearsTriggers(c.gameObject)) return true;
+        var rbObject = c.attachedRb?.gameObject;
+        return rbObject != null && rbObject != c.gameObject && HearsTriggers(rbObject);
+    }
+
+    static bool HearsTriggers(GameObject obj)
+    {
+        var comps = obj.components;
+        for (int i = 0; i < comps.Count; i++)
+            if ((HooksOf(comps[i]) & TriggerHooks) != 0) return true;
+        return false;
+    }
+
+    /// <summary>A behaviour joined an object; one that hears triggers makes the overlaps left out so far
+    /// around the object's colliders be looked for again at the next step.</summary>
+    internal void BehaviourAdded(Behaviour b)
+    {
+        if ((HooksOf(b) & TriggerHooks) == 0) return;
+        var obj = b.GameObject;
+        var broadPhase = world.ContactManager.BroadPhase;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.gameObject != obj && c.attachedRb?.gameObject != obj) continue;
+            for (int k = 0; k < c.fixtures.Count; k++)
+            {
+                var f = c.fixtures[k];
+                for (int p = 0; p < f.ProxyCount; p++) broadPhase.TouchProxy(f.Proxies[p].ProxyId);
+            }
+            changed = true;
+        }
+    }
+
     bool OnBeginContact(AContact c)
     {
         if (c.FixtureA.Tag is not Collider a || c.FixtureB.Tag is not Collider b || a == b) return true;
@@ -589,10 +640,8 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < comps.Count; i++)
         {
             var comp = comps[i];
-            int hooks = comp.contactHooks;
-            if (hooks < 0) comp.contactHooks = hooks = ContactHooks(comp);
             // A hook the type leaves empty would do nothing; most parts of an object hear no contacts at all.
-            if ((hooks & bit) == 0) continue;
+            if ((HooksOf(comp) & bit) == 0) continue;
             var b = Unsafe.As<Behaviour>(comp);
             if (!b.IsActiveAndEnabled) continue;
             try
@@ -610,6 +659,15 @@ public sealed class PhysicsWorld : IDisposable
             catch (Exception e) { Engine.Report(e, b); }
         }
     }
+
+    static int HooksOf(Component c)
+    {
+        int hooks = c.contactHooks;
+        if (hooks < 0) c.contactHooks = hooks = ContactHooks(c);
+        return hooks;
+    }
+
+    const int TriggerHooks = 1 << (int)EventKind.TriggerBegin | 1 << (int)EventKind.TriggerStay | 1 << (int)EventKind.TriggerEnd;
 
     static readonly Dictionary<Type, int> hooksByType = new();
 

@@ -37,6 +37,19 @@ public sealed class DrawableList<T> where T : class
     public bool Contains(T item) => items.Contains(item);
     public void Clear() => items.Clear();
     internal List<T> Items => items;
+
+    // Items built switched off that join when first switched on: the list keeps room for them.
+    int ahead;
+
+    /// <summary>Keeps room for one more item that joins later, so that its joining allocates nothing.</summary>
+    internal void Reserve()
+    {
+        ahead++;
+        items.EnsureCapacity(items.Count + ahead);
+    }
+
+    /// <summary>A reserved item joined, or went without joining.</summary>
+    internal void Unreserve() { if (ahead > 0) ahead--; }
 }
 
 /// <summary>What one engine draws: its sprite renderers, cameras and registered drawables.</summary>
@@ -54,6 +67,17 @@ internal sealed class RenderRegistry
     public readonly DrawableList<IScreenDrawable> Screen = new();
     public int NextSerial;
     public ToastOverlay? Toast;
+
+    int spritesAhead;
+
+    /// <summary>Keeps room for a renderer built switched off, which joins when first switched on.</summary>
+    public void ReserveSprite()
+    {
+        spritesAhead++;
+        Sprites.EnsureCapacity(Sprites.Count + spritesAhead);
+    }
+
+    public void UnreserveSprite() { if (spritesAhead > 0) spritesAhead--; }
 
     public void AddSprite(SpriteRenderer r)
     {

@@ -31,9 +31,25 @@ public sealed class SpriteRenderer : Component
     /// <summary>World size before the transform's scale.</summary>
     public Vector2 DrawSize => Size ?? Sprite?.WorldSize ?? Vector2.Zero;
 
+    bool roomKept;
+
+    internal override void Prepare()
+    {
+        if (roomKept) return;
+        roomKept = true;
+        RenderRegistry.For(GameObject.Engine).ReserveSprite();
+    }
+
+    internal override void DestroyNow()
+    {
+        if (roomKept) { roomKept = false; RenderRegistry.For(GameObject.Engine).UnreserveSprite(); }
+        base.DestroyNow();
+    }
+
     protected internal override void OnAttach()
     {
         registry = RenderRegistry.For(GameObject.Engine);
+        if (roomKept) { roomKept = false; registry.UnreserveSprite(); }
         registry.AddSprite(this);
     }
 

@@ -209,9 +209,11 @@ public sealed class PlayerMovement : Behaviour
         }
     }
 
-    /// <summary>While the countdown runs hits no longer count, so the figure may sleep sooner: once every part
-    /// has moved slower than <see cref="CountdownSleepSpeed"/> (m/s) for <see cref="CountdownSleepTime"/> (s).
-    /// A limb still swaying over an edge then stops costing steps; a touch or a push wakes the figure as ever.</summary>
+    /// <summary>While the countdown runs hits no longer count, so the figure may sleep sooner: once the main body
+    /// has moved slower than <see cref="CountdownSleepSpeed"/> (m/s) for <see cref="CountdownSleepTime"/> (s) and
+    /// every other part is that slow in the same step. A limb swinging freely over an edge then lets the figure
+    /// sleep at the turn of its swing, where it stands still for a moment, instead of keeping the whole figure
+    /// awake; a touch or a push wakes the figure as ever.</summary>
     public const float CountdownSleepSpeed = 0.25f, CountdownSleepTime = 0.1f;
     bool settling;
 
@@ -228,7 +230,7 @@ public sealed class PlayerMovement : Behaviour
             var rb = i < 0 ? rg2d : rg2dchils[i];
             if (!rb.IsAlive()) continue;
             rb.SleepSpeed = speed;
-            rb.SleepTime = time;
+            rb.SleepTime = i < 0 || !on ? time : 0f;
         }
     }
 

@@ -73,9 +73,15 @@ public sealed class EffectTNT : Behaviour
 
     RemoveLater? removal;
 
-    // Made with the blast, so that going off mid-game allocates no routine.
-    protected override void Awake()
+    // Made with the blast, so that going off mid-game allocates no routine; a pooled meteor's blast makes
+    // them when the pool is built, not when the meteor falls.
+    protected override void BuiltInactive() => Ready();
+
+    protected override void Awake() => Ready();
+
+    void Ready()
     {
+        if (removal != null) return;
         removal = new RemoveLater(this);
         ReserveRoutines(1);
     }

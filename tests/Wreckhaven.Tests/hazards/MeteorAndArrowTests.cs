@@ -246,6 +246,29 @@ public class MeteorAndArrowTests
     }
 
     [Fact]
+    public void A_shot_arrow_flies_and_lodges_exactly_as_a_copy_made_at_the_shot()
+    {
+        using var rig = ArrowRig(seed: 3);
+        var a = launcher!;
+        rig.Step(1);
+        a.ShotArrow();
+        var shot = a.arrows[0]!;
+        Assert.True(shot.ActiveSelf);
+        var made = GameObject.Instantiate(a.go_Arrow!, shot.Transform.Position, 0f);
+        for (int i = 0; i < 40; i++)
+        {
+            rig.Step(1);
+            Assert.Equal(made.Transform.Position, shot.Transform.Position);
+            Assert.Equal(made.Transform.Rotation, shot.Transform.Rotation);
+        }
+        rig.StepGameSeconds(8f);
+        Assert.Equal("board", shot.Transform.Parent?.GameObject.Name);
+        Assert.Same(made.Transform.Parent, shot.Transform.Parent);
+        Assert.Equal(made.Transform.LocalPosition, shot.Transform.LocalPosition);
+        Assert.False(shot.GetComponent<ArrowScript>()!.Enabled);
+    }
+
+    [Fact]
     public void Arrows_that_meet_nothing_lodge_in_the_target_board()
     {
         using var rig = ArrowRig();

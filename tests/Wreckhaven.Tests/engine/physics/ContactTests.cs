@@ -121,6 +121,31 @@ public class ContactTests
         Assert.True(stayOnly.Stays > 10, $"stays {stayOnly.Stays}");
     }
 
+    [Fact]
+    public void TriggerOverlapNobodyHearsIsLeftOutUntilAListenerJoins()
+    {
+        using var host = new HeadlessHost();
+        var (zone, ball) = PhysicsKit.Build(host, () =>
+        {
+            var z = new GameObject("Zone");
+            var box = z.AddComponent<BoxCollider>();
+            box.Size = new Vector2(4f, 4f);
+            box.IsTrigger = true;
+            var b = PhysicsKit.Ball("Ball", new Vector2(0f, 1f), 0.2f);
+            b.GravityScale = 0f;
+            return (z, b);
+        });
+        host.Step(5);
+        Assert.Equal(0, host.Engine.Physics.ContactCount);
+        Assert.False(ball.GetComponent<CircleCollider>()!.IsTouchingLayers());
+
+        // The overlap began before anyone listened; it is heard from the next step on.
+        var log = zone.AddComponent<EventLog>();
+        host.Step(5);
+        Assert.Equal(new[] { "tbegin", "tstay" }, log.Kinds);
+        Assert.True(ball.GetComponent<CircleCollider>()!.IsTouchingLayers());
+    }
+
     abstract class BeginCounter : Behaviour
     {
         public int Begins;

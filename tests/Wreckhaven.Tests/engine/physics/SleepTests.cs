@@ -138,6 +138,41 @@ public class SleepTests
         Assert.True(stack[0].Position.Y < y - 0.5f, "the bottom crate falls through");
     }
 
+    [Theory]
+    // Slower than 0.25 m/s only for about three steps at each turn: a limb that must rest 0.1 s keeps the
+    // figure awake; one that need only be slow in the same step lets it sleep at a turn.
+    [InlineData(0f, true)]
+    [InlineData(0.1f, false)]
+    public void A_limb_swinging_below_a_resting_base_lets_the_pair_sleep_at_a_turn_only_with_no_rest_time_of_its_own(float limbTime, bool sleeps)
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (b, limb) = PhysicsKit.Build(host, () =>
+        {
+            var ledge = PhysicsKit.Ground(0f, 2f);
+            ledge.Transform.Position = new Vector2(1f, -0.5f);
+            var baseBody = PhysicsKit.Box("Base", new Vector2(1f, 0.25f), new Vector2(1f, 0.5f), density: 50f);
+            // A rod 1 m long, hinged 0.6 m past the ledge and let go 30° from hanging straight down.
+            var pivot = new Vector2(2.6f, 0.25f);
+            var rod = PhysicsKit.Box("Limb", pivot + Angles.Rotate(new Vector2(0f, -0.5f), 30f), new Vector2(0.1f, 1f));
+            rod.Rotation = 30f;
+            var hinge = rod.GameObject.AddComponent<HingeJoint>();
+            hinge.ConnectedBody = baseBody;
+            hinge.Anchor = new Vector2(0f, 0.5f);
+            return (baseBody, rod);
+        });
+        b.SleepSpeed = limb.SleepSpeed = 0.25f;
+        b.SleepTime = 0.1f;
+        limb.SleepTime = limbTime;
+        bool asleep = false;
+        for (int i = 0; i < 200 && !asleep; i++)
+        {
+            host.Step(1);
+            asleep = !b.IsAwake && !limb.IsAwake;
+        }
+        Assert.Equal(sleeps, asleep);
+        Assert.True(limb.Position.X > 2.2f, "the limb hangs below its hinge, clear of the ledge");
+    }
+
     [Fact]
     public void A_jointed_chain_sleeps_as_one_and_wakes_as_one()
     {
