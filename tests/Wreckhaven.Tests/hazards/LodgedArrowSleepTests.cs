@@ -6,6 +6,25 @@ using Wreckhaven.Engine;
 
 public class LodgedArrowSleepTests
 {
+    /// <summary>A platform floor with its top at 0 and a launcher whose arrows fly level at <paramref name="height"/>.</summary>
+    static ArrowManager GroundAndLauncher(float height)
+    {
+        HazardRig.Ground(0f);
+        var root = new GameObject("Map");
+        return HazardTemplates.AddArrowLauncher(root.Transform, new Vector2(-20f, height), new Vector2(40f, height), HazardRig.Tuning);
+    }
+
+    /// <summary>A 5 kg box on the figure's layer.</summary>
+    static RigidBody PlayerPart(string name, Vector2 position, Vector2 size)
+    {
+        var g = new GameObject(name) { Layer = Layers.Player };
+        g.Transform.Position = position;
+        var rb = g.AddComponent<RigidBody>();
+        g.AddComponent<BoxCollider>().Size = size;
+        rb.Mass = 5f;
+        return rb;
+    }
+
     [Fact]
     public void A_lodged_arrow_sleeps_with_the_part_it_sticks_in_and_a_hit_on_the_arrow_wakes_the_part()
     {
@@ -13,14 +32,8 @@ public class LodgedArrowSleepTests
         RigidBody? part = null;
         using var rig = new HazardRig(() =>
         {
-            HazardRig.Ground(0f);
-            var root = new GameObject("Map");
-            launcher = HazardTemplates.AddArrowLauncher(root.Transform, new Vector2(-20f, 0.3f), new Vector2(40f, 0.3f), HazardRig.Tuning);
-            var g = new GameObject("part") { Layer = Layers.Player };
-            g.Transform.Position = new Vector2(-10f, 0.2f);
-            part = g.AddComponent<RigidBody>();
-            g.AddComponent<BoxCollider>().Size = new Vector2(1.2f, 0.4f);
-            part.Mass = 5f;
+            launcher = GroundAndLauncher(0.3f);
+            part = PlayerPart("part", new Vector2(-10f, 0.2f), new Vector2(1.2f, 0.4f));
         });
         rig.Step(1);
         var arrow = GameObject.Instantiate(launcher!.go_Arrow!, new Vector2(-16f, 0.3f), 0f);
@@ -46,14 +59,8 @@ public class LodgedArrowSleepTests
         PlayerMovement? figure = null;
         using var rig = new HazardRig(() =>
         {
-            HazardRig.Ground(0f);
-            var root = new GameObject("Map");
-            launcher = HazardTemplates.AddArrowLauncher(root.Transform, new Vector2(-20f, 2f), new Vector2(40f, 2f), HazardRig.Tuning);
-            var g = new GameObject("post") { Layer = Layers.Player };
-            g.Transform.Position = new Vector2(-4f, 1.5f);
-            post = g.AddComponent<RigidBody>();
-            g.AddComponent<BoxCollider>().Size = new Vector2(0.4f, 3f);
-            post.Mass = 5f;
+            launcher = GroundAndLauncher(2f);
+            post = PlayerPart("post", new Vector2(-4f, 1.5f), new Vector2(0.4f, 3f));
             // The game's owner and a figure (off: only its rest watch is used).
             var owner = new GameObject("owner").AddComponent<PlayerControlManager>();
             owner.Enabled = false;
