@@ -9,8 +9,9 @@ public static class GameApp
     public static int Play(PlayOptions options)
     {
         Rng.Seed(options.Seed);
-        // The font is made on a worker while the content is read and the window opens.
+        // The font and the splash's pictures are made on workers while the content is read and the window opens.
         _ = Task.Run(SplashScene.PrepareFont);
+        SplashScene.PreparePictures();
         SplashScene.StartWarmUp();
         // The data files are read while the store opens, which touches none of them.
         var content = Task.Run(CheckContent);

@@ -13,6 +13,10 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // A game in the window loads the saved-progress library's native part on a worker while the command line
+        // is read: opening the store is the first thing its start-up waits for, and that load was most of it.
+        // A simulated game keeps its progress in memory and needs none of it.
+        if (args.Length == 0 || args[0] != "simulate") _ = Task.Run(WarmUpStorage);
         try
         {
             return Run(args, Console.Out, Console.Error, GameApp.Play, DisplayProbe.Problem);
@@ -24,6 +28,12 @@ public static class Program
             Console.Error.WriteLine("wreckhaven: the game stopped on an unexpected error: " + e.Message);
             return Failed;
         }
+    }
+
+    static void WarmUpStorage()
+    {
+        try { using var _ = new Microsoft.Data.Sqlite.SqliteConnection(); }
+        catch (Exception e) { Log.Info("Storage warm-up: " + e.Message); }
     }
 
     /// <summary>Parses and runs a command line; <paramref name="play"/> opens the window and

@@ -198,14 +198,14 @@ public abstract class Collider : Component
     protected internal override void OnActivated()
     {
         if (!inWorld) return;
-        if (ownBody != null) { ownBody.Enabled = true; world?.Changed(); return; }
+        if (ownBody != null) { world?.SetEnabled(ownBody, true); world?.Changed(); return; }
         if (fixtures.Count == 0) Attach();
     }
 
     protected internal override void OnDeactivated()
     {
         if (!inWorld) return;
-        if (ownBody != null) { ownBody.Enabled = false; world?.Changed(); return; }
+        if (ownBody != null) { world?.SetEnabled(ownBody, false); world?.Changed(); return; }
         // When the body goes inactive with this collider it keeps the shape; otherwise the body
         // carries on without this part until it is active again.
         if (attachedRb != null && attachedRb.GameObject.ActiveInHierarchy) Detach();
@@ -248,15 +248,8 @@ public abstract class Collider : Component
         else
         {
             var t = Transform;
-            // As the library makes a body, from one made ahead when there is one.
-            ownBody = spareOwnBody ?? new ABody();
+            ownBody = world.JoinBody(spareOwnBody, Px.V(t.Position), Px.Rad(t.Rotation), BodyType.Static);
             spareOwnBody = null;
-            ownBody.Position = Px.V(t.Position);
-            ownBody.Rotation = Px.Rad(t.Rotation);
-            ownBody.BodyType = BodyType.Static;
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
-            world.world.Add(ownBody);
-            world.CountJoin(a0);
             ownBody.Tag = this;
             ownBody.IgnoreCCD = false; // walls and floors sweep whatever hits them
             ownBody.Enabled = GameObject.ActiveInHierarchy;
@@ -308,19 +301,9 @@ public abstract class Collider : Component
     {
         var fx = spare!;
         if (!RefitShape(frame, density, fx.Shape)) return false;
-        // A new fixture starts with the library's defaults, and setting ours then refilters it: start from the
-        // same, so the library does the same work in the same order.
-        FixtureDefaults.Categories(fx) = Category.Cat1;
-        FixtureDefaults.CollidesWith(fx) = (Category)int.MaxValue;
-        FixtureDefaults.Group(fx) = 0;
-        FixtureDefaults.Sensor(fx) = false;
-        fx.Friction = 0.2f;
-        fx.Restitution = 0f;
-        fx.Tag = null;
-        long a0 = GC.GetAllocatedBytesForCurrentThread();
-        try { target.Add(fx); }
+        LibraryCalls.ResetToNew(fx);
+        try { world!.AddFixture(target, fx); }
         catch (Exception e) { Log.Error($"{GetType().Name} on '{GameObject.Name}': the shape was refused ({e.Message})."); return true; }
-        finally { world!.CountJoin(a0); }
         spare = null;
         Dress(fx);
         return true;
@@ -331,9 +314,7 @@ public abstract class Collider : Component
         world?.Changed();
         if (ownBody != null)
         {
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
-            if (ownBody.World != null) world!.world.Remove(ownBody);
-            world.CountJoin(a0);
+            if (ownBody.World != null) world!.LeaveBody(ownBody);
             ownBody = null;
             world!.ownStaticBodies--;
             fixtures.Clear();
@@ -342,10 +323,8 @@ public abstract class Collider : Component
         if (attachedRb != null)
         {
             var b = attachedRb.body;
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
             if (b != null)
-                for (int i = 0; i < fixtures.Count; i++) b.Remove(fixtures[i]);
-            world!.CountJoin(a0);
+                for (int i = 0; i < fixtures.Count; i++) world!.RemoveFixture(b, fixtures[i]);
             // One fixture off its body waits for the next attach.
             if (b != null && fixtures.Count == 1 && spare == null) spare = fixtures[0];
             attachedRb.attached.Remove(this);
@@ -368,7 +347,7 @@ public abstract class Collider : Component
         // The body left the world with its fixtures and proxies gone: its one fixture is free for the next body.
         if (fixtures.Count == 1 && spare == null && fixtures[0].Body is { World: null } && fixtures[0].ProxyCount == 0)
         {
-            FixtureDefaults.Body(fixtures[0]) = null;
+            LibraryCalls.Release(fixtures[0]);
             spare = fixtures[0];
         }
         fixtures.Clear();
@@ -455,23 +434,4 @@ internal readonly struct ShapeFrame
     public float MapRadius(float r) => r * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
 
     public static bool Finite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
-}
-
-/// <summary>The library's fields of a fixture that its setters cannot reach off a body.</summary>
-internal static class FixtureDefaults
-{
-    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_collisionCategories")]
-    public static extern ref Category Categories(Fixture f);
-
-    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_collidesWith")]
-    public static extern ref Category CollidesWith(Fixture f);
-
-    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_collisionGroup")]
-    public static extern ref short Group(Fixture f);
-
-    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "<Body>k__BackingField")]
-    public static extern ref ABody? Body(Fixture f);
-
-    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "_isSensor")]
-    public static extern ref bool Sensor(Fixture f);
 }

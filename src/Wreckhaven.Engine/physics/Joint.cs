@@ -10,6 +10,9 @@ namespace Wreckhaven.Engine;
 public abstract class Joint : Component
 {
     internal AJoint? aether;
+    /// <summary>A second library constraint made, switched and removed with <see cref="aether"/> (a travel
+    /// stop, say); null for most kinds.</summary>
+    internal AJoint? companion;
     internal RigidBody? bodyA, bodyB;
     internal PhysicsWorld? world;
     bool inWorld, missingBodyReported, enabled = true;
@@ -30,7 +33,7 @@ public abstract class Joint : Component
             if (enabled == value) return;
             enabled = value;
             if (aether == null) return;
-            aether.Enabled = value && GameObject.ActiveInHierarchy;
+            SetAetherEnabled(value && GameObject.ActiveInHierarchy);
             WakeBodies();
             world?.Changed();
         }
@@ -73,7 +76,14 @@ public abstract class Joint : Component
     public bool EnableCollision
     {
         get => enableCollision;
-        set { enableCollision = value; if (aether != null) { aether.CollideConnected = value; world?.Changed(); } }
+        set
+        {
+            enableCollision = value;
+            if (aether == null) return;
+            aether.CollideConnected = value;
+            if (companion != null) companion.CollideConnected = value;
+            world?.Changed();
+        }
     }
 
     /// <summary>Newtons. After a step in which <see cref="ReactionForce"/> exceeds it the joint is removed
@@ -95,8 +105,15 @@ public abstract class Joint : Component
             if (destroyed) return brokenForce;
             var w = world;
             if (aether == null || !aether.Enabled || w == null || w.LastStepLength <= 0f) return Vector2.Zero;
-            return Px.V(aether.GetReactionForce(1f / w.LastStepLength));
+            return Px.V(AetherReactionForce(1f / w.LastStepLength));
         }
+    }
+
+    /// <summary>The library's force of the joint and its companion, which the same mount carries.</summary>
+    internal AVec AetherReactionForce(float invDt)
+    {
+        var f = aether!.GetReactionForce(invDt);
+        return companion == null ? f : f + companion.GetReactionForce(invDt);
     }
 
     /// <summary>Torque the joint applied in the last step, N·m.</summary>
@@ -120,6 +137,15 @@ public abstract class Joint : Component
     /// <summary>Pushes the kind's settings to the Aether joint.</summary>
     internal abstract void Configure();
 
+    /// <summary>Makes the companion constraint once the joint exists, or null for none.</summary>
+    internal virtual AJoint? CreateCompanion(ABody a, ABody b) => null;
+
+    void SetAetherEnabled(bool on)
+    {
+        aether!.Enabled = on;
+        if (companion != null) companion.Enabled = on;
+    }
+
     // ---- lifecycle ----
 
     protected internal override void OnAttach()
@@ -131,12 +157,12 @@ public abstract class Joint : Component
 
     protected internal override void OnActivated()
     {
-        if (aether != null) { aether.Enabled = enabled; WakeBodies(); world?.Changed(); }
+        if (aether != null) { SetAetherEnabled(enabled); WakeBodies(); world?.Changed(); }
     }
 
     protected internal override void OnDeactivated()
     {
-        if (aether != null) { aether.Enabled = false; WakeBodies(); world?.Changed(); }
+        if (aether != null) { SetAetherEnabled(false); WakeBodies(); world?.Changed(); }
     }
 
     protected internal override void OnRemoved() => RemoveFromWorld();
@@ -156,8 +182,10 @@ public abstract class Joint : Component
             WakeBodies();
             world?.Changed();
             if (aether.World != null) world!.world.Remove(aether);
+            if (companion?.World != null) world!.world.Remove(companion);
         }
         aether = null;
+        companion = null;
         bodyA = bodyB = null;
     }
 
@@ -203,7 +231,14 @@ public abstract class Joint : Component
         aether.Tag = this;
         Configure();
         w.world.Add(aether);
-        aether.Enabled = enabled && GameObject.ActiveInHierarchy;
+        companion = CreateCompanion(a.body, bodyOfB);
+        if (companion != null)
+        {
+            companion.CollideConnected = enableCollision;
+            companion.Tag = this;
+            w.world.Add(companion);
+        }
+        SetAetherEnabled(enabled && GameObject.ActiveInHierarchy);
         w.Changed();
         w.JointCreated(this);
         return true;
@@ -228,6 +263,7 @@ public abstract class Joint : Component
         // What hung from the joint falls, even if it was asleep.
         WakeBodies();
         aether = null;
+        companion = null;
         bodyA = bodyB = null;
         world?.ForgetJoint(this);
     }

@@ -226,7 +226,7 @@ public sealed class PhysicsWorld : IDisposable
     public long LibraryBytes { get; private set; }
 
     /// <summary>Bytes the physics library allocated for its own pools (its broad-phase tree, say) while bodies and
-    /// fixtures joined or left the world outside the steps, since start (for benchmarks).</summary>
+    /// fixtures joined, left, or were switched in or out of the world outside the steps, since start (for benchmarks).</summary>
     public long LibraryJoinBytes { get; private set; }
 
     internal void CountJoin(long since) => LibraryJoinBytes += GC.GetAllocatedBytesForCurrentThread() - since;
@@ -367,7 +367,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             var j = joints[i];
             if (float.IsPositiveInfinity(j.BreakForce) || j.aether == null || !j.aether.Enabled) continue;
-            AVec f = j.aether.GetReactionForce(invDt);
+            AVec f = j.AetherReactionForce(invDt);
             if (f.X * f.X + f.Y * f.Y > j.BreakForce * j.BreakForce) brokenBuffer.Add(j);
         }
         if (brokenBuffer.Count == 0) return;

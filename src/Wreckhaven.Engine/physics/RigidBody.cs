@@ -195,7 +195,7 @@ public sealed class RigidBody : Component
         {
             simulated = value;
             if (body == null) return;
-            body.Enabled = value && GameObject.ActiveInHierarchy;
+            world?.SetEnabled(body, value && GameObject.ActiveInHierarchy);
             world?.Changed();
         }
     }
@@ -295,15 +295,8 @@ public sealed class RigidBody : Component
         world = GameObject.Engine.Physics;
         if (ahead) { ahead = false; world.bodiesAhead--; }
         var t = Transform;
-        // As the library makes a body, from one made ahead when there is one.
-        body = spareBody ?? new ABody();
+        body = world.JoinBody(spareBody, Px.V(t.Position), Px.Rad(t.Rotation), ToAether(kind));
         spareBody = null;
-        body.Position = Px.V(t.Position);
-        body.Rotation = Px.Rad(t.Rotation);
-        body.BodyType = ToAether(kind);
-        long a0 = GC.GetAllocatedBytesForCurrentThread();
-        world.world.Add(body);
-        world.CountJoin(a0);
         body.Tag = this;
         body.LinearDamping = linearDamping;
         body.AngularDamping = angularDamping;
@@ -359,12 +352,12 @@ public sealed class RigidBody : Component
 
     protected internal override void OnActivated()
     {
-        if (body != null) { body.Enabled = simulated; if (kind != BodyKind.Static) body.Awake = true; wasAwake = true; world?.Changed(); }
+        if (body != null) { world?.SetEnabled(body, simulated); if (kind != BodyKind.Static) body.Awake = true; wasAwake = true; world?.Changed(); }
     }
 
     protected internal override void OnDeactivated()
     {
-        if (body != null) { body.Enabled = false; world?.Changed(); }
+        if (body != null) { world?.SetEnabled(body, false); world?.Changed(); }
     }
 
     protected internal override void OnRemoved() => RemoveFromWorld();
@@ -378,9 +371,7 @@ public sealed class RigidBody : Component
         w.Changed();
         w.RemoveBody(this);
         var b = body;
-        long a0 = GC.GetAllocatedBytesForCurrentThread();
-        if (b != null && b.World != null) w.world.Remove(b);
-        w.CountJoin(a0);
+        if (b != null && b.World != null) w.LeaveBody(b);
         body = null;
         // Colliders lose their fixtures with the body; live ones on active objects move to the next body.
         for (int i = attached.Count - 1; i >= 0; i--) attached[i].BodyGone();

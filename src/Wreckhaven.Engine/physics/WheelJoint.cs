@@ -8,11 +8,11 @@ using AWheel = nkast.Aether.Physics2D.Dynamics.Joints.WheelJoint;
 namespace Wreckhaven.Engine;
 
 /// <summary>A wheel (body B) that turns freely about the anchor and rides a spring along <see cref="Axis"/>
-/// of body A; an optional motor drives it. Angles in degrees.</summary>
+/// of body A, as far as <see cref="Travel"/> either way; an optional motor drives it. Angles in degrees.</summary>
 public sealed class WheelJoint : Joint
 {
     AWheel? Wj => aether as AWheel;
-    float axis = 90f, frequency = 2f, dampingRatio = 0.7f, motorSpeed, maxMotorTorque;
+    float axis = 90f, frequency = 2f, dampingRatio = 0.7f, motorSpeed, maxMotorTorque, travel = float.PositiveInfinity;
     bool useMotor;
 
     /// <summary>Direction of the suspension in body A's frame, degrees (90: straight up).</summary>
@@ -39,6 +39,25 @@ public sealed class WheelJoint : Joint
     {
         get => dampingRatio;
         set { if (!float.IsFinite(value)) return; dampingRatio = Math.Max(0f, value); Configure(); }
+    }
+
+    /// <summary>How far the wheel's centre may move from the anchor, metres, either way along the axis: the
+    /// suspension's stop. +∞ (the default) has no stop.</summary>
+    /// <remarks>The library's wheel joint has no limit of its own, so the stop is a rope from the anchor to
+    /// the wheel's centre; it holds the wheel in where a fast-turning body would fling it out along the axis.</remarks>
+    public float Travel
+    {
+        get => travel;
+        set
+        {
+            if (float.IsNaN(value)) return;
+            value = Math.Max(0f, value);
+            if (travel == value) return;
+            bool hadStop = float.IsFinite(travel);
+            travel = value;
+            if (hadStop != float.IsFinite(value)) Recreate();
+            else if (companion is RopeJoint rope) { rope.MaxLength = value; WakeBodies(); }
+        }
     }
 
     public bool UseMotor
@@ -82,6 +101,13 @@ public sealed class WheelJoint : Joint
         var j = new AWheel(a, b, worldAnchorA, Px.V(worldAxis), true);
         j.LocalAnchorB = b.GetLocalPoint(worldAnchorB);
         return j;
+    }
+
+    internal override AJoint? CreateCompanion(ABody a, ABody b)
+    {
+        var j = Wj;
+        if (j == null || !float.IsFinite(travel)) return null;
+        return new RopeJoint(a, b, j.LocalAnchorA, j.LocalAnchorB, false) { MaxLength = travel };
     }
 
     internal override void Configure()

@@ -34,6 +34,9 @@ public sealed class PlayerControlManager : Behaviour
 
     internal static void ResetStatics() => Instance = null;
 
+    /// <summary>The figure of this game: the lone character, or the vehicle's rider.</summary>
+    public PlayerMovement? Figure => isVehicles ? vehiclesMovement?.playerMovenent : playerMovement;
+
     protected override void Awake()
     {
         Physics.IgnoreLayerCollision(0, 0, false);

@@ -80,7 +80,7 @@ public sealed class ArrowScript : Behaviour
         return true;
     }
 
-    static bool Countdown() => PlayerControlManager.Instance?.playerMovement is { } p && p.IsAlive() && p.InRestCountdown;
+    static bool Countdown() => PlayerControlManager.Instance?.Figure is { } figure && figure.IsAlive() && figure.InRestCountdown;
 
     bool Clear(Vector2 ahead, float seconds)
     {

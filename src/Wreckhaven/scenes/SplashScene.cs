@@ -154,6 +154,15 @@ public static class SplashScene
         font.Texture.PrepareMipmaps();
     }
 
+    /// <summary>Paints the splash's own pictures on a worker, so building the splash finds them made. The white
+    /// square is made here first: the save banner takes it on the main thread meanwhile, and the atlas still fills
+    /// in the same order on every run.</summary>
+    public static void PreparePictures()
+    {
+        _ = SpriteLibrary.White;
+        _ = Task.Run(MenuArt.PaintSplash);
+    }
+
     public static void Register(Engine.Engine engine) => engine.Scenes.Register(Name, BuildIndex, scene => Build(scene));
 
     /// <summary>The menu's own pictures and sounds, queued unless already made.</summary>

@@ -113,6 +113,7 @@ public static class VehicleTemplates
             joint.Axis = 90f;
             joint.Frequency = spec.SuspensionFrequency;
             joint.DampingRatio = spec.SuspensionDamping;
+            joint.Travel = spec.SuspensionTravel;
             joint.MaxMotorTorque = VehiclesMovement.MotorTorque;
             joint.UseMotor = false;
             joint.BreakForce = spec.WheelBreakForce * piece.BreakScale;

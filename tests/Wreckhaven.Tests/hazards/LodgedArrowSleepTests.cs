@@ -6,6 +6,25 @@ using Wreckhaven.Engine;
 
 public class LodgedArrowSleepTests
 {
+    /// <summary>A platform floor with its top at 0 and a launcher whose arrows fly level at <paramref name="height"/>.</summary>
+    static ArrowManager GroundAndLauncher(float height)
+    {
+        HazardRig.Ground(0f);
+        var root = new GameObject("Map");
+        return HazardTemplates.AddArrowLauncher(root.Transform, new Vector2(-20f, height), new Vector2(40f, height), HazardRig.Tuning);
+    }
+
+    /// <summary>A 5 kg box on the figure's layer.</summary>
+    static RigidBody PlayerPart(string name, Vector2 position, Vector2 size)
+    {
+        var g = new GameObject(name) { Layer = Layers.Player };
+        g.Transform.Position = position;
+        var rb = g.AddComponent<RigidBody>();
+        g.AddComponent<BoxCollider>().Size = size;
+        rb.Mass = 5f;
+        return rb;
+    }
+
     [Fact]
     public void A_lodged_arrow_sleeps_with_the_part_it_sticks_in_and_a_hit_on_the_arrow_wakes_the_part()
     {
@@ -13,14 +32,8 @@ public class LodgedArrowSleepTests
         RigidBody? part = null;
         using var rig = new HazardRig(() =>
         {
-            HazardRig.Ground(0f);
-            var root = new GameObject("Map");
-            launcher = HazardTemplates.AddArrowLauncher(root.Transform, new Vector2(-20f, 0.3f), new Vector2(40f, 0.3f), HazardRig.Tuning);
-            var g = new GameObject("part") { Layer = Layers.Player };
-            g.Transform.Position = new Vector2(-10f, 0.2f);
-            part = g.AddComponent<RigidBody>();
-            g.AddComponent<BoxCollider>().Size = new Vector2(1.2f, 0.4f);
-            part.Mass = 5f;
+            launcher = GroundAndLauncher(0.3f);
+            part = PlayerPart("part", new Vector2(-10f, 0.2f), new Vector2(1.2f, 0.4f));
         });
         rig.Step(1);
         var arrow = GameObject.Instantiate(launcher!.go_Arrow!, new Vector2(-16f, 0.3f), 0f);
@@ -36,29 +49,29 @@ public class LodgedArrowSleepTests
         Assert.True(ball.Position.Y > tip.Center.Y, "the ball met the shaft");
     }
 
-    /// <summary>One arrow shot at a standing post, with or without the figure lying in its rest countdown: the
-    /// steps until it lodges, where it lodged in the post, and whether it flew by code on the way.</summary>
-    static (int Steps, Vector2 Lodged, bool Coasted, bool InPost) ShootAtPost(bool countdown)
+    /// <summary>One arrow shot at a standing post, with or without the figure (alone or a vehicle's rider) lying in
+    /// its rest countdown: the steps until it lodges, where it lodged in the post, and whether it flew by code on
+    /// the way.</summary>
+    static (int Steps, Vector2 Lodged, bool Coasted, bool InPost) ShootAtPost(bool countdown, bool rider = false)
     {
         ArrowManager? launcher = null;
         RigidBody? post = null;
         PlayerMovement? figure = null;
         using var rig = new HazardRig(() =>
         {
-            HazardRig.Ground(0f);
-            var root = new GameObject("Map");
-            launcher = HazardTemplates.AddArrowLauncher(root.Transform, new Vector2(-20f, 2f), new Vector2(40f, 2f), HazardRig.Tuning);
-            var g = new GameObject("post") { Layer = Layers.Player };
-            g.Transform.Position = new Vector2(-4f, 1.5f);
-            post = g.AddComponent<RigidBody>();
-            g.AddComponent<BoxCollider>().Size = new Vector2(0.4f, 3f);
-            post.Mass = 5f;
+            launcher = GroundAndLauncher(2f);
+            post = PlayerPart("post", new Vector2(-4f, 1.5f), new Vector2(0.4f, 3f));
             // The game's owner and a figure (off: only its rest watch is used).
             var owner = new GameObject("owner").AddComponent<PlayerControlManager>();
             owner.Enabled = false;
             figure = new GameObject("figure").AddComponent<PlayerMovement>();
             figure.Enabled = false;
-            owner.playerMovement = figure;
+            if (!rider) { owner.playerMovement = figure; return; }
+            // A vehicle game: the figure is the vehicle's rider.
+            owner.isVehicles = true;
+            owner.vehiclesMovement = new GameObject("vehicle").AddComponent<VehiclesMovement>();
+            owner.vehiclesMovement.Enabled = false;
+            owner.vehiclesMovement.playerMovenent = figure;
         });
         rig.Step(1);
         if (countdown) figure!.RestWatch(0f, 0.6f);
@@ -80,11 +93,14 @@ public class LodgedArrowSleepTests
     public void In_the_rest_countdown_an_arrow_crosses_clear_air_out_of_the_world_and_hits_the_post_as_it_would_otherwise()
     {
         var plain = ShootAtPost(countdown: false);
-        var resting = ShootAtPost(countdown: true);
         Assert.False(plain.Coasted);
-        Assert.True(resting.Coasted, "in clear air the arrow leaves the physics world");
-        Assert.True(plain.InPost && resting.InPost, "either way it lodges in the post");
-        Assert.Equal(plain.Steps, resting.Steps);
-        Assert.InRange(Vector2.Distance(plain.Lodged, resting.Lodged), 0f, 1e-4f);
+        Assert.True(plain.InPost);
+        foreach (var resting in new[] { ShootAtPost(countdown: true), ShootAtPost(countdown: true, rider: true) })
+        {
+            Assert.True(resting.Coasted, "in clear air the arrow leaves the physics world");
+            Assert.True(resting.InPost, "and still lodges in the post");
+            Assert.Equal(plain.Steps, resting.Steps);
+            Assert.InRange(Vector2.Distance(plain.Lodged, resting.Lodged), 0f, 1e-4f);
+        }
     }
 }

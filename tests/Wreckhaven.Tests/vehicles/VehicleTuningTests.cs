@@ -3,7 +3,7 @@ namespace Wreckhaven.Tests.Vehicles;
 public class VehicleTuningTests
 {
     const string Drive = "\"motorSpeed\": -2000, \"chassisMass\": 100, \"wheelMass\": 5, \"tireFriction\": 0.8, ";
-    const string Springs = "\"suspension\": { \"frequency\": 6, \"damping\": 0.7 }, ";
+    const string Springs = "\"suspension\": { \"frequency\": 6, \"damping\": 0.7, \"travel\": 0.2 }, ";
     const string Breaks = "\"wheelBreakForce\": 9000, \"partBreakForce\": 5000";
     const string Entry = "\"price\": 10, " + Drive + Springs + Breaks;
 
@@ -38,7 +38,7 @@ public class VehicleTuningTests
     [InlineData("POWER SEAT", "\"price\": 10, \"motorSpeed\": \"fast\", \"chassisMass\": 100, \"wheelMass\": 5, \"tireFriction\": 0.8, " + Springs + Breaks,
         "vehicles.POWER SEAT.motorSpeed", "a number from -4500 to 4500")]
     [InlineData("ROADSTER", "\"price\": 10, " + Drive + Springs + "\"wheelBreakForce\": 0, \"partBreakForce\": 5000", "vehicles.ROADSTER.wheelBreakForce", "a number from 1 to")]
-    [InlineData("BULLDOZERS", "\"price\": 10, " + Drive + "\"suspension\": { \"damping\": 0.7 }, " + Breaks, "vehicles.BULLDOZERS.suspension.frequency", "the field is missing")]
+    [InlineData("BULLDOZERS", "\"price\": 10, " + Drive + "\"suspension\": { \"damping\": 0.7, \"travel\": 0.2 }, " + Breaks, "vehicles.BULLDOZERS.suspension.frequency", "the field is missing")]
     public void A_bad_entry_names_the_file_the_field_and_what_was_expected(string name, string entry, string field, string expected)
     {
         var e = Assert.Throws<ContentFileException>(() => VehicleTuning.Parse(File(name, entry)));

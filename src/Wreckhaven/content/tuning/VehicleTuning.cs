@@ -2,7 +2,8 @@ using System.Text.Json;
 
 namespace Wreckhaven;
 
-/// <summary>The designer's numbers of one vehicle: its shop price, its drive and what it takes to break it.</summary>
+/// <summary>The designer's numbers of one vehicle: its shop price, its drive and what it takes to break it.
+/// The suspension's travel is how far a wheel may move from its rest point either way, metres.</summary>
 public sealed record VehicleSpec(
     string Name,
     int Price,
@@ -12,6 +13,7 @@ public sealed record VehicleSpec(
     float TireFriction,
     float SuspensionFrequency,
     float SuspensionDamping,
+    float SuspensionTravel,
     float WheelBreakForce,
     float PartBreakForce,
     float HandBreakForce);
@@ -61,13 +63,14 @@ public sealed class VehicleTuning
             float wheelMass = r.Number(v, at, "wheelMass", 0.1f, 2_000f);
             float friction = r.Number(v, at, "tireFriction", 0f, 10f);
             var suspension = r.Object(v, at, "suspension");
-            r.OnlyKnown(suspension, at + ".suspension", "frequency", "damping");
+            r.OnlyKnown(suspension, at + ".suspension", "frequency", "damping", "travel");
             float frequency = r.Number(suspension, at + ".suspension", "frequency", 0.5f, 30f);
             float damping = r.Number(suspension, at + ".suspension", "damping", 0f, 5f);
+            float travel = r.Number(suspension, at + ".suspension", "travel", 0.01f, 1f);
             float wheelBreak = r.Number(v, at, "wheelBreakForce", 1f, 1e8f);
             float partBreak = r.Number(v, at, "partBreakForce", 1f, 1e8f);
             float hand = r.Number(v, at, "handBreakForce", handDefault, 1f, 1e7f);
-            specs[i] = new VehicleSpec(name, price, motorSpeed, chassisMass, wheelMass, friction, frequency, damping, wheelBreak, partBreak, hand);
+            specs[i] = new VehicleSpec(name, price, motorSpeed, chassisMass, wheelMass, friction, frequency, damping, travel, wheelBreak, partBreak, hand);
         }
         return new VehicleTuning { Vehicles = specs };
     }

@@ -141,4 +141,81 @@ public class JointTests
         Assert.InRange(rear.JointSpeed, -380f, -320f);
         Assert.InRange(cart.Position.Y, 0.5f, 1.1f);
     }
+
+    /// <summary>A 40 kg chassis with one 1 kg wheel on a soft spring below and ahead of its centre, where a
+    /// spin flings the wheel out along the suspension.</summary>
+    static (RigidBody Chassis, WheelJoint Joint, RigidBody Wheel) SpinningChassis(HeadlessHost host, float travel)
+    {
+        return PhysicsKit.Build(host, () =>
+        {
+            var chassis = PhysicsKit.Box("Chassis", Vector2.Zero, new Vector2(2f, 0.4f));
+            chassis.Mass = 40f;
+            chassis.GravityScale = 0f;
+            chassis.AngularVelocity = -2300f;
+            var wheel = PhysicsKit.Ball("Wheel", new Vector2(0.8f, -0.5f), 0.2f);
+            wheel.Mass = 1f;
+            wheel.GravityScale = 0f;
+            // The wheel starts out turning with the chassis, as on a vehicle that a hit has set spinning.
+            float w = -2300f * MathF.PI / 180f;
+            wheel.Velocity = new Vector2(0.5f * w, 0.8f * w);
+            var j = chassis.GameObject.AddComponent<WheelJoint>();
+            j.ConnectedBody = wheel;
+            j.Anchor = new Vector2(0.8f, -0.5f);
+            j.Frequency = 2f;
+            j.Travel = travel;
+            return (chassis, j, wheel);
+        });
+    }
+
+    [Fact]
+    public void TravelStopHoldsTheWheelInUnderAFastSpinningChassis()
+    {
+        foreach (float travel in new[] { float.PositiveInfinity, 0.1f })
+        {
+            using var host = new HeadlessHost();
+            var (chassis, joint, wheel) = SpinningChassis(host, travel);
+            float farthest = 0f;
+            for (int i = 0; i < 50; i++)
+            {
+                host.StepGameSeconds(0.02f);
+                var anchor = chassis.Transform.TransformPoint(joint.Anchor);
+                farthest = MathF.Max(farthest, Vector2.Distance(anchor, wheel.Position));
+            }
+            Assert.True(joint.IsAlive());
+            if (float.IsPositiveInfinity(travel)) Assert.True(farthest > 0.5f, $"without a stop the wheel reached only {farthest} m");
+            else Assert.InRange(farthest, 0f, travel + 0.02f);
+        }
+    }
+
+    [Fact]
+    public void TheStopCarriesAHangingWheelFollowsANewTravelAndGoesWithTheWheelWhenItBreaks()
+    {
+        using var host = new HeadlessHost();
+        var (joint, wheel) = PhysicsKit.Build(host, () =>
+        {
+            var frame = PhysicsKit.Box("Frame", Vector2.Zero, new Vector2(2f, 0.4f));
+            frame.Kind = BodyKind.Static;
+            var w = PhysicsKit.Ball("Wheel", new Vector2(0f, -1f), 0.2f);
+            w.Mass = 2f;
+            var j = frame.GameObject.AddComponent<WheelJoint>();
+            j.ConnectedBody = w;
+            j.Anchor = new Vector2(0f, -1f);
+            j.Frequency = 0f; // no spring: only the stop holds the wheel up
+            j.Travel = 0.1f;
+            return (j, w);
+        });
+        host.StepGameSeconds(1f);
+        Assert.InRange(wheel.Position.Y, -1.12f, -1.09f);
+        // The frame's mount carries the stop's pull as well as the joint's own.
+        Assert.InRange(joint.ReactionForce.Length(), 2f * 9.81f * 0.9f, 2f * 9.81f * 1.1f);
+
+        joint.Travel = 0.3f;
+        host.StepGameSeconds(1f);
+        Assert.InRange(wheel.Position.Y, -1.32f, -1.29f);
+
+        joint.BreakForce = 15f;
+        host.StepGameSeconds(1f);
+        Assert.False(joint.IsAlive());
+        Assert.True(wheel.Position.Y < -4f, $"the broken-off wheel hangs on at {wheel.Position.Y}");
+    }
 }
