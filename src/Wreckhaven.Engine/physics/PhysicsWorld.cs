@@ -70,7 +70,7 @@ public sealed class PhysicsWorld : IDisposable
 
     World NewWorld(AVec gravity)
     {
-        var world = new World(gravity);
+        var world = new World(new FilteredBroadPhase()) { Gravity = gravity };
         world.ContactManager.BeginContact = onBegin;
         world.ContactManager.EndContact = onEnd;
         world.ContactManager.ContactFilter = onFilter;
