@@ -19,6 +19,14 @@ internal sealed class ObjectRegistry
         }
     }
 
+    /// <summary>The first live object of this name, without an enumerator.</summary>
+    public GameObject? Find(string name)
+    {
+        for (int i = 0; i < all.Count; i++)
+            if (!all[i].IsDestroyed && all[i].Name == name) return all[i];
+        return null;
+    }
+
     public int Count => all.Count - dead;
 
     public void Sweep()

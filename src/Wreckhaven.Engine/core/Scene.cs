@@ -142,7 +142,6 @@ public sealed class SceneManager
     /// <summary>The first live object with this name, active or not.</summary>
     public GameObject? FindObject(string name)
     {
-        foreach (var o in engine.Objects.Live) if (o.Name == name) return o;
-        return null;
+        return engine.Objects.Find(name);
     }
 }

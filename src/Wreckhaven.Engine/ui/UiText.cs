@@ -90,6 +90,16 @@ public sealed class UiText : UiGraphic
         dirty = true;
     }
 
+    /// <summary>Makes room for <paramref name="length"/> characters now, so that a label written with
+    /// <see cref="SetChars"/> during play allocates nothing the first time.</summary>
+    public void ReserveChars(int length)
+    {
+        if (chars != null && chars.Length >= length) return;
+        var room = new char[Math.Max(16, length)];
+        chars?.AsSpan(0, charCount).CopyTo(room);
+        chars = room;
+    }
+
     /// <summary>Shows a whole number in invariant digits ("-" before a negative one) without making a string.</summary>
     public void SetNumber(int value)
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Wreckhaven.Engine;
 
 namespace Wreckhaven;
@@ -15,7 +16,11 @@ public sealed class MissionControl : Behaviour
     public MISSION? missionBreakBone;
     public MissionManager? missionMan;
     public string infoMission = "";
-    public string status = "";
+    /// <summary>The progress line of the card, "(4/23)"; "" until a mission is drawn. Its string is made when asked
+    /// for, as the card itself is written in characters.</summary>
+    public string status => statusText ??= Status(statusProgress, statusTarget);
+    string? statusText = "";
+    int statusProgress, statusTarget;
     public int coinComplete;
     public int valueComplete;
     public float curValue;
@@ -34,6 +39,7 @@ public sealed class MissionControl : Behaviour
     {
         Instance = this;
         curValue = 0;
+        missionMan?.txtStatic?.ReserveChars(StatusRoom);
         RefeshMission();
         setInfoMission();
     }
@@ -57,7 +63,7 @@ public sealed class MissionControl : Behaviour
         infoMission = tempMission.infoMission;
         coinComplete = tempMission.coinCompleted;
         valueComplete = tempMission.valueComplete;
-        status = Status(NumberText.RoundToInt(curValue), tempMission.valueComplete);
+        SetStatus(NumberText.RoundToInt(curValue), tempMission.valueComplete);
     }
 
     public void setInfoMission()
@@ -112,8 +118,12 @@ public sealed class MissionControl : Behaviour
             GUIManager.Instance?.UpdateTextCoin();
             missionMan?.TickCompleted();
         }
-        status = Status(progress, valueComplete);
-        if (missionMan != null) HudText.Set(missionMan.txtStatic, status);
+        SetStatus(progress, valueComplete);
+        if (missionMan?.txtStatic is { } card)
+        {
+            Span<char> line = stackalloc char[StatusRoom];
+            card.SetChars(line[..StatusChars(line, progress, valueComplete)]);
+        }
         // The panel keeps the reached mission until play again shows the next one.
         if (done) RefeshMission();
         completed = done;
@@ -127,4 +137,25 @@ public sealed class MissionControl : Behaviour
     }
 
     static string Status(int progress, int target) => "(" + NumberText.Int(progress) + "/" + NumberText.Int(target) + ")";
+
+    void SetStatus(int progress, int target)
+    {
+        statusProgress = progress;
+        statusTarget = target;
+        statusText = null;
+    }
+
+    /// <summary>"(" and two whole numbers, "/" and ")".</summary>
+    internal const int StatusRoom = 2 * ScoreManager.NumberRoom + 3;
+
+    /// <summary>Writes "(progress/target)", as <see cref="status"/> reads, and returns its length.</summary>
+    internal static int StatusChars(Span<char> into, int progress, int target)
+    {
+        into[0] = '(';
+        progress.TryFormat(into[1..], out int a, default, CultureInfo.InvariantCulture);
+        into[1 + a] = '/';
+        target.TryFormat(into[(2 + a)..], out int b, default, CultureInfo.InvariantCulture);
+        into[2 + a + b] = ')';
+        return 3 + a + b;
+    }
 }

@@ -46,7 +46,15 @@ public sealed class ScoreManager : Behaviour
         HudText.SetInt(txtBestScore, bestScore);
         Array.Clear(rowSet);
         Array.Clear(rowText);
+        // The labels this writes at the end of the game get their room now.
+        txtScore?.ReserveChars(NumberRoom);
+        txtBestScore?.ReserveChars(NumberRoom);
+        if (_scoreUI != null)
+            foreach (var row in _scoreUI.TEXTS) row.ReserveChars(RowRoom);
     }
+
+    /// <summary>The longest whole number shown, "-2147483648".</summary>
+    internal const int NumberRoom = 11;
 
     static char[][] NewRows()
     {

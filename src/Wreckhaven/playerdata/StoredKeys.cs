@@ -45,7 +45,13 @@ public static class StoredKeys
     static string BestScoreKey(int map) => map.ToString(CultureInfo.InvariantCulture) + BestScoreSuffix;
 
     /// <summary>The purchase key of a map or vehicle: its name, then "unlocked". An empty name has no key.</summary>
-    public static string? Unlocked(string? itemName) => string.IsNullOrEmpty(itemName) ? null : itemName + UnlockedSuffix;
+    public static string? Unlocked(string? itemName) => string.IsNullOrEmpty(itemName) ? null
+        : unlockedKeys.TryGetValue(itemName, out var key) ? key
+        : unlockedKeys.Count < 256 ? unlockedKeys.GetOrAdd(itemName, static n => n + UnlockedSuffix)
+        : itemName + UnlockedSuffix;
+
+    // Kept per item name (the shop's few maps and vehicles), so the adverts' checks make no string.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string> unlockedKeys = new(StringComparer.Ordinal);
 
     /// <summary>Store link of cross-promoted game 1..7 ("Game1Url").</summary>
     public static string GameUrl(int n) => "Game" + CheckPromoted(n).ToString(CultureInfo.InvariantCulture) + "Url";

@@ -39,6 +39,7 @@ public sealed class GUIManager : Behaviour
         Instance = this;
         CoinManager.GetCoin();
         HudText.Set(txtCoinmain, NumberText.Int(CoinManager.coin));
+        txtCoinmain?.ReserveChars(ScoreManager.NumberRoom);
         BadLogic.playing = false;
         BadLogic.pause = false;
     }
@@ -49,6 +50,9 @@ public sealed class GUIManager : Behaviour
         _PanelUIGPLStatus(true);
         disable_txtCountdown();
         hideButtonEject();
+        // The hold before the results is readied now, as the end of the game runs it.
+        ReserveRoutines(1);
+        holdRoutine = new ResultsHold(this).Rearm(resultsHold);
         // A launch played on from the player's release is the same game: its mission was shown already, and
         // the fresh scene's card, built in place, goes at once rather than stay over the flight and the shop.
         if (!LaunchStarter.PendingIsRelease || LaunchStarter.Pending == null) missionControl?.showMission();
@@ -150,17 +154,45 @@ public sealed class GUIManager : Behaviour
         if (resultsHold > 0f)
         {
             ControlManager?._OnEndGame();
-            StartCoroutine(ResultsAfterHold());
+            // One still holding keeps its own run; a second end of game gets another.
+            if (holdRoutine == null || holdRoutine.Holding) holdRoutine = new ResultsHold(this);
+            RunRoutine(holdRoutine.Rearm(resultsHold));
             return;
         }
         ShowResults();
         ControlManager?._OnEndGame();
     }
 
-    IEnumerator ResultsAfterHold()
+    ResultsHold? holdRoutine;
+
+    sealed class ResultsHold : IEnumerator
     {
-        yield return Wait.RealSeconds(resultsHold);
-        ShowResults();
+        readonly GUIManager owner;
+        SecondsWait? wait;
+        int step;
+
+        public ResultsHold(GUIManager owner) => this.owner = owner;
+
+        public ResultsHold Rearm(float seconds)
+        {
+            if (wait == null || wait.Seconds != seconds) wait = new SecondsWait(seconds, real: true);
+            step = 0;
+            return this;
+        }
+
+        public bool Holding => step == 1;
+
+        public object? Current => step == 1 ? wait : null;
+
+        public bool MoveNext()
+        {
+            step++;
+            if (step == 1) return true;
+            if (step == 2) owner.ShowResults();
+            return false;
+        }
+
+        public void Reset() => step = 0;
     }
 
     void ShowResults()

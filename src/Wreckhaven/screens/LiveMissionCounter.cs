@@ -32,6 +32,11 @@ public sealed class LiveMissionCounter : Behaviour
         _ => 0f,
     };
 
+    // The longest line, "BONES -2147483648/-2147483648".
+    const int LineRoom = 6 + 2 * ScoreManager.NumberRoom + 1;
+
+    protected override void Start() => label?.ReserveChars(LineRoom);
+
     protected override void Update()
     {
         var mission = MissionControl.Instance;
@@ -59,11 +64,8 @@ public sealed class LiveMissionCounter : Behaviour
         }
         if (mission.missionMan?.txtStatic is { } card)
         {
-            Span<char> status = stackalloc char[25];
-            status[0] = '(';
-            int n = 1 + Progress(status[1..], value, target);
-            status[n++] = ')';
-            card.SetChars(status[..n]);
+            Span<char> status = stackalloc char[MissionControl.StatusRoom];
+            card.SetChars(status[..MissionControl.StatusChars(status, value, target)]);
         }
     }
 

@@ -8,7 +8,12 @@ public static class HouseAdverts
 {
     static int next;
 
-    internal static void ResetStatics() => next = 0;
+    internal static void ResetStatics()
+    {
+        next = 0;
+        made = Array.Empty<HouseAd?>();
+        allOwned = null;
+    }
 
     public static HouseAd Next()
     {
@@ -22,14 +27,30 @@ public static class HouseAdverts
             {
                 var m = maps[i];
                 if (m.Price <= 0 || Owned(m.Name)) continue;
-                return new HouseAd("A NEW MAP TO WRECK", m.Name, MapThumbnails.For(m), NumberText.Int(m.Price));
+                return Made(i, "A NEW MAP TO WRECK", m.Name, m.Price, m, -1);
             }
             var v = vehicles[i - maps.Count];
             int index = VehicleNames.IndexOf(v.Name);
             if (index < 0 || v.Price <= 0 || Owned(v.Name)) continue;
-            return new HouseAd("NEW RIDE IN THE SHOP", v.Name, VehicleArt.Shop(index), NumberText.Int(v.Price));
+            return Made(i, "NEW RIDE IN THE SHOP", v.Name, v.Price, null, index);
         }
-        return new HouseAd("YOU OWN EVERY RIDE", "NOW BEAT YOUR BEST", MenuArt.Get(MenuArt.Emblem), "");
+        return allOwned ??= new HouseAd("YOU OWN EVERY RIDE", "NOW BEAT YOUR BEST", MenuArt.Get(MenuArt.Emblem), "");
+    }
+
+    // An item's advert is made once and shown again while its name and price stay (pictures, once painted, stay too).
+    static HouseAd?[] made = Array.Empty<HouseAd?>();
+    static HouseAd? allOwned;
+
+    static HouseAd Made(int item, string heading, string name, int price, MapData? map, int vehicle)
+    {
+        var cache = made;
+        string shownPrice = NumberText.Int(price);
+        if (item < cache.Length && cache[item] is { } c && c.Heading == heading && c.Title == name && c.Price == shownPrice) return c;
+        var ad = new HouseAd(heading, name, map != null ? MapThumbnails.For(map) : VehicleArt.Shop(vehicle), shownPrice);
+        if (item >= cache.Length) Array.Resize(ref cache, item + 1);
+        cache[item] = ad;
+        made = cache;
+        return ad;
     }
 
     static bool Owned(string name)
