@@ -152,7 +152,7 @@ public static class Simulation
 
             var score = ScoreManager.Instance;
             var rows = new string[6];
-            for (int i = 0; i < 6; i++) rows[i] = scored && score != null ? score.texts[i] ?? "" : "";
+            for (int i = 0; i < 6; i++) rows[i] = scored && score != null ? score.RowText(i) ?? "" : "";
             var mission = MissionControl.Instance;
             var result = new SimulationResult(
                 code.Map, map.Name, code.Pose, code.Pose < tuning.Poses.Count ? tuning.Poses[code.Pose].Name : "rider " + code.Pose,

@@ -81,8 +81,10 @@ public static class DesktopAds
         {
             Log.Warning($"House advert: {e.Message}");
         }
-        return new HouseAd("PLAY MORE", "WRECKHAVEN", null, "");
+        return PlainAd;
     }
+
+    static readonly HouseAd PlainAd = new("PLAY MORE", "WRECKHAVEN", null, "");
 }
 
 internal enum AdSource { Primary, Video, Network }
@@ -217,7 +219,13 @@ internal sealed class AdRuntime
         if (target == null) return;
         var list = target.Components;
         for (int i = 0; i < list.Count; i++)
-            if (list[i] is IAdEventReceiver r && list[i].IsAlive()) Safely(() => r.OnAdEvent(text));
+            if (list[i] is IAdEventReceiver r && list[i].IsAlive()) Deliver(r, text);
+    }
+
+    static void Deliver(IAdEventReceiver receiver, string text)
+    {
+        try { receiver.OnAdEvent(text); }
+        catch (Exception e) { Log.Error($"Advert event handler: {e.GetType().Name}: {e.Message}"); }
     }
 
     public static void Safely(Action? a)
@@ -285,13 +293,21 @@ internal sealed class DesktopPrimaryAds : IPrimaryAdSdk
         public void LoadAd(AdRequest request)
         {
             if (destroyed) return;
-            load.Start(() =>
-            {
-                if (destroyed) return;
-                rt.Overlay.ShowBanner(DesktopAds.NextCreative(), position);
-                Loaded?.Invoke();
-            }, m => FailedToLoad?.Invoke(m));
+            load.Start(onLoaded ??= OnLoaded, onFailed ??= OnFailed);
         }
+
+        // Made once, so asking again for a banner makes no new handlers.
+        Action? onLoaded;
+        Action<string>? onFailed;
+
+        void OnLoaded()
+        {
+            if (destroyed) return;
+            rt.Overlay.ShowBanner(DesktopAds.NextCreative(), position);
+            Loaded?.Invoke();
+        }
+
+        void OnFailed(string m) => FailedToLoad?.Invoke(m);
 
         public void Destroy()
         {
@@ -465,6 +481,10 @@ internal sealed class DesktopNetworkAds : INetworkAdSdk
         rewarded = new AdLoad(rt, AdSource.Network);
     }
 
+    // Made once; each reads the receiver's name when it runs.
+    Action? sendLoaded;
+    Action<string>? sendFailed;
+
     public void SetSdkKey(string key) { }
     public void Initialize() => initialised = true;
     public void SetCallbackHandler(string objectName) => receiver = objectName;
@@ -473,7 +493,7 @@ internal sealed class DesktopNetworkAds : INetworkAdSdk
     {
         // Switched off, the network stays silent rather than failing over and over.
         if (!initialised || !DesktopAds.Enabled || load.Now == AdLoad.State.Loaded) return;
-        load.Start(() => rt.Send(receiver, "LOADEDINTER"), _ => rt.Send(receiver, "LOADFAILED"));
+        load.Start(sendLoaded ??= () => rt.Send(receiver, "LOADEDINTER"), sendFailed ??= _ => rt.Send(receiver, "LOADFAILED"));
     }
 
     public void LoadRewardedInterstitial() => Fetch(rewarded);

@@ -99,7 +99,9 @@ public sealed class SettingsStore : IDisposable
     }
 
     readonly object gate = new();
-    readonly Dictionary<string, Entry> cache = new(StringComparer.Ordinal);
+    // Room for the game's keys (about forty fixed ones and one best score per map), so a new store takes its
+    // first values during play without growing.
+    readonly Dictionary<string, Entry> cache = new(64, StringComparer.Ordinal);
     SqliteConnection? connection;
     SqliteCommand? setInt, setFloat, setText, delete, deleteAll, checkpoint;
     bool disposed, closedWriteLogged;

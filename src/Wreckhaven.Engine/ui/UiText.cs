@@ -43,7 +43,8 @@ public sealed class UiText : UiGraphic
     char[]? chars;
     int charCount;
 
-    ReadOnlySpan<char> Chars => text != null ? text.AsSpan() : chars.AsSpan(0, charCount);
+    /// <summary>What the label shows, without making a string of characters set by <see cref="SetChars"/>.</summary>
+    public ReadOnlySpan<char> Chars => text != null ? text.AsSpan() : chars.AsSpan(0, charCount);
     float fontSize = 36f;
     bool wrap;
     IUiFont? font;

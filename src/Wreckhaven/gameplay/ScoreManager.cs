@@ -1,3 +1,4 @@
+using System.Globalization;
 using Wreckhaven.Engine;
 
 namespace Wreckhaven;
@@ -19,7 +20,13 @@ public sealed class ScoreManager : Behaviour
     public SCORE VehicleBreakingScore = new();
     public SCORE?[] SCORES = new SCORE?[6];
     public int bestScore;
-    public string?[] texts = new string?[6];
+    // The rows are written as characters, so the end of a game makes no strings; a row's string is made only
+    // when someone asks for it (RowText).
+    const int RowCount = 6, RowRoom = 48;
+    readonly char[][] rowChars = NewRows();
+    readonly int[] rowLength = new int[RowCount];
+    readonly bool[] rowSet = new bool[RowCount];
+    readonly string?[] rowText = new string?[RowCount];
     public int coinEarned;
     public int totalScore;
 
@@ -37,8 +44,29 @@ public sealed class ScoreManager : Behaviour
         SCORES = new SCORE?[6];
         bestScore = Settings.GetInt(StoredKeys.BestScore(BadLogic.nameMap), 0);
         HudText.SetInt(txtBestScore, bestScore);
-        texts = new string?[6];
+        Array.Clear(rowSet);
+        Array.Clear(rowText);
     }
+
+    static char[][] NewRows()
+    {
+        var rows = new char[RowCount][];
+        for (int i = 0; i < RowCount; i++) rows[i] = new char[RowRoom];
+        return rows;
+    }
+
+    /// <summary>The text of an end-screen row, null until this game has scored it.</summary>
+    public string? RowText(int index) => rowSet[index] ? rowText[index] ??= new string(RowChars(index)) : null;
+
+    /// <summary>Every row's text, in row order (a new array).</summary>
+    public string?[] RowTexts()
+    {
+        var all = new string?[RowCount];
+        for (int i = 0; i < RowCount; i++) all[i] = RowText(i);
+        return all;
+    }
+
+    ReadOnlySpan<char> RowChars(int index) => rowChars[index].AsSpan(0, rowLength[index]);
 
     protected override void OnDestroy()
     {
@@ -65,7 +93,7 @@ public sealed class ScoreManager : Behaviour
     /// <summary>The end-of-game computation, once per scored game.</summary>
     public void SetScoreALL(float timeAir, float timeBone, float timeFlip, float timeVehicle)
     {
-        Log.Info("Total Score: " + NumberText.Int(totalScore));
+        Log.Info(TotalLine(totalScore));
         setDameScore();
         setTimeAir(timeAir);
         SetBoneBreakingScore(timeBone);
@@ -73,7 +101,7 @@ public sealed class ScoreManager : Behaviour
         SetBreakVehicle(timeVehicle);
 
         coinEarned = totalScore / 100;
-        texts[CoinEarned.index] = NumberText.Int(coinEarned);
+        SetRow(CoinEarned.index, coinEarned);
 
         CoinManager.coin = Saturating.Add(CoinManager.coin, coinEarned);
         CoinManager.UpCoin();
@@ -92,7 +120,7 @@ public sealed class ScoreManager : Behaviour
 
     public void setDameScore()
     {
-        texts[DamageScore.index] = NumberText.Int(curScore);
+        SetRow(DamageScore.index, curScore);
         totalScore = Saturating.Add(totalScore, curScore);
     }
 
@@ -101,7 +129,7 @@ public sealed class ScoreManager : Behaviour
         float a = (float)Math.Round((double)timeAir, 2, MidpointRounding.ToEven);
         AirTimeScore.times = a;
         int p = Price(AirTimeScore.value, a);
-        texts[AirTimeScore.index] = Row(p, a, " SECONDS)");
+        SetRow(AirTimeScore.index, p, a, " SECONDS)");
         totalScore = Saturating.Add(totalScore, p);
     }
 
@@ -114,7 +142,7 @@ public sealed class ScoreManager : Behaviour
     void AddCounted(SCORE record, float n, string suffix)
     {
         int p = Price(record.value, n);
-        texts[record.index] = Row(p, n, suffix);
+        SetRow(record.index, p, n, suffix);
         totalScore = Saturating.Add(totalScore, p);
     }
 
@@ -124,8 +152,39 @@ public sealed class ScoreManager : Behaviour
         return NumberText.RoundToInt(product);
     }
 
-    static string Row(int points, float quantity, string suffix) =>
-        NumberText.Int(points) + " (" + NumberText.Float(quantity) + suffix;
+    /// <summary>A bare number row: "294".</summary>
+    void SetRow(int index, int number)
+    {
+        var row = rowChars[index].AsSpan();
+        number.TryFormat(row, out int n, default, CultureInfo.InvariantCulture);
+        Wrote(index, n);
+    }
+
+    /// <summary>A priced row, as <see cref="NumberText"/> writes its numbers: "577 (5.77 SECONDS)".</summary>
+    void SetRow(int index, int points, float quantity, string suffix)
+    {
+        var row = rowChars[index].AsSpan();
+        points.TryFormat(row, out int n, default, CultureInfo.InvariantCulture);
+        " (".CopyTo(row[n..]);
+        n += 2;
+        quantity.TryFormat(row[n..], out int q, NumberText.FloatFormat, CultureInfo.InvariantCulture);
+        n += q;
+        suffix.CopyTo(row[n..]);
+        Wrote(index, n + suffix.Length);
+    }
+
+    void Wrote(int index, int length)
+    {
+        rowLength[index] = length;
+        rowSet[index] = true;
+        rowText[index] = null;
+    }
+
+    static string? zeroTotalLine;
+
+    // The total is summed after this line, so it almost always reads 0: that line is kept, not built each game.
+    static string TotalLine(int total) =>
+        total == 0 ? zeroTotalLine ??= "Total Score: " + NumberText.Int(0) : "Total Score: " + NumberText.Int(total);
 
     /// <summary>Copies the row texts into the end screen; an unset row shows empty.</summary>
     public void setScore()
@@ -133,7 +192,10 @@ public sealed class ScoreManager : Behaviour
         if (_scoreUI == null) return;
         var rows = _scoreUI.TEXTS;
         for (int i = 0; i < rows.Count; i++)
-            HudText.Set(rows[i], i < texts.Length ? texts[i] ?? "" : "");
+        {
+            if (i < RowCount && rowSet[i]) rows[i].SetChars(RowChars(i));
+            else HudText.Set(rows[i], "");
+        }
     }
 
     public void SaveNewBestScore()

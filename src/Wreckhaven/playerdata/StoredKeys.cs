@@ -35,7 +35,14 @@ public static class StoredKeys
     public const string AdNetworkEvent = "a";
 
     /// <summary>The best-score key of a map: its number, then "BESTSCORE" (map 3 uses "3BESTSCORE").</summary>
-    public static string BestScore(int map) => map.ToString(CultureInfo.InvariantCulture) + BestScoreSuffix;
+    public static string BestScore(int map) => (uint)map < (uint)bestScoreKeys.Length
+        ? bestScoreKeys[map] ??= BestScoreKey(map)
+        : BestScoreKey(map);
+
+    // Kept per map, so saving a best score at the end of a game makes no string.
+    static readonly string?[] bestScoreKeys = new string?[64];
+
+    static string BestScoreKey(int map) => map.ToString(CultureInfo.InvariantCulture) + BestScoreSuffix;
 
     /// <summary>The purchase key of a map or vehicle: its name, then "unlocked". An empty name has no key.</summary>
     public static string? Unlocked(string? itemName) => string.IsNullOrEmpty(itemName) ? null : itemName + UnlockedSuffix;

@@ -89,7 +89,7 @@ public static class MomentExport
         lines.Add(("TOTAL  " + NumberText.Int(score?.totalScore ?? 0), 56, UiArt.Coin));
         if (score != null)
             foreach (var cat in new[] { tuning.CoinEarned, tuning.Damage, tuning.AirTime, tuning.Flip, tuning.BoneBreaking, tuning.VehicleBreaking })
-                lines.Add((cat.Caption + "  " + (score.texts[cat.Index] ?? ""), 30, Color.White));
+                lines.Add((cat.Caption + "  " + (score.RowText(cat.Index) ?? ""), 30, Color.White));
         if (code is { } k) lines.Add(("CODE  " + LaunchCode.Grouped(k.Encode()), 30, UiArt.Secondary));
         return lines;
     }

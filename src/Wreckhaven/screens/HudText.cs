@@ -8,9 +8,8 @@ public static class HudText
 {
     public static void Set(UiText? label, string? text)
     {
-        if (label == null) return;
-        text ??= "";
-        if (label.Text != text) label.Text = text;
+        // The setter compares characters, so a label showing characters is not turned into a string to compare.
+        if (label != null) label.Text = text ?? "";
     }
 
     public static void SetInt(UiText? label, int value)

@@ -18,7 +18,9 @@ public static class NumberText
     }
 
     /// <summary>The shortest general form of a 32-bit float: at most 7 significant digits, no trailing zeros (2.46, 3, 2.5).</summary>
-    public static string Float(float value) => value.ToString("G7", CultureInfo.InvariantCulture);
+    public static string Float(float value) => value.ToString(FloatFormat, CultureInfo.InvariantCulture);
+
+    public const string FloatFormat = "G7";
 
     /// <summary>Nearest integer, midpoints to the even neighbour (2.5 gives 2, 3.5 gives 4).</summary>
     public static int RoundToInt(float value)

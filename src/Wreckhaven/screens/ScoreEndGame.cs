@@ -22,10 +22,10 @@ public sealed class ScoreEndGame : Behaviour
     protected override void Start()
     {
         // Scoring has filled the rows before the screen is first shown, so row 0 holds the coins.
-        string row0 = TEXTS.Count > 0 ? TEXTS[0].Text ?? "" : "";
+        var row0 = TEXTS.Count > 0 ? TEXTS[0].Chars : default;
         if (!int.TryParse(row0, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out CoinsEarn))
         {
-            if (row0.Length > 0) Log.Warning($"The coins row reads \"{row0}\", not a number; no coins to double.");
+            if (row0.Length > 0) Log.Warning($"The coins row reads \"{row0.ToString()}\", not a number; no coins to double.");
             CoinsEarn = 0;
         }
         HudText.Set(TextDoubleTxt, "");

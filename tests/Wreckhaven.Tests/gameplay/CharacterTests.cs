@@ -88,9 +88,9 @@ public class CharacterTests
         // The end screen freezes time once it is up.
         Assert.True(rig.StepUntil(() => Time.TimeScale == 0f, 120));
         var s = rig.Score;
-        Assert.EndsWith("(2 TIMES)", s.texts[s.BoneBreakingScore.index]);
-        Assert.EndsWith("(3 FLIPS)", s.texts[s.FlipScore.index]);
-        Assert.Equal("10", s.texts[s.DamageScore.index]);
+        Assert.EndsWith("(2 TIMES)", s.RowText(s.BoneBreakingScore.index));
+        Assert.EndsWith("(3 FLIPS)", s.RowText(s.FlipScore.index));
+        Assert.Equal("10", s.RowText(s.DamageScore.index));
     }
 
     [Fact]

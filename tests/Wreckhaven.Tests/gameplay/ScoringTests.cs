@@ -134,7 +134,7 @@ public class ScoringTests
         Assert.Equal("0", rig.Score.txtScore.Text);
         Assert.Equal((0, 0, 0), (rig.Score.curScore, rig.Score.totalScore, rig.Score.coinEarned));
         Assert.Equal(rows, rig.Rows);                   // the finished game's rows are still held
-        Assert.Equal("10 (1 SECONDS)", rig.Score.texts[2]);
+        Assert.Equal("10 (1 SECONDS)", rig.Score.RowText(2));
     }
 
     [Fact]
@@ -148,5 +148,37 @@ public class ScoringTests
         rig.Play(10, air: 4f, bones: 7f, flips: 3f, vehicle: 9f);
         Assert.Equal(3f, mission.curValue);
         Assert.Equal("(3/99)", mission.status);
+    }
+
+    /// <summary>The rows are written as characters now; each must read exactly as the number texts built it:
+    /// rounding, big and negative points, a quantity in exponent form, and a second game over longer rows.</summary>
+    [Fact]
+    public void RowsReadAsTheNumberTextsWrite()
+    {
+        using var f = new GameFixture();
+        var rig = new Rig(f);
+        var games = new (int Damage, float Air, float Bones, float Flips, float Vehicle)[]
+        {
+            (26728, 5.7671f, 9, 6, 0),
+            (1, 0.005f, 0, 0, 1),
+            (2_000_000_000, 123456.789f, 12345678, 1e9f, 3.5f),
+            (-40, 0.125f, 2.5f, 1e-7f, -2),
+            (5, 0, 0, 0, 0),
+        };
+        foreach (var g in games)
+        {
+            rig.Score._resetScore();
+            rig.Play(g.Damage, g.Air, g.Bones, g.Flips, g.Vehicle);
+            float air = (float)Math.Round((double)g.Air, 2, MidpointRounding.ToEven);
+            string Row(float price, float n, string suffix) =>
+                NumberText.Int(NumberText.RoundToInt(price * n)) + " (" + NumberText.Float(n) + suffix;
+            var expected = new[]
+            {
+                NumberText.Int(rig.Score.coinEarned), NumberText.Int(g.Damage), Row(10, air, " SECONDS)"),
+                Row(20, g.Flips, " FLIPS)"), Row(5, g.Bones, " TIMES)"), Row(50, g.Vehicle, " TIMES)"),
+            };
+            Assert.Equal(expected, rig.Score.RowTexts());
+            Assert.Equal(expected, rig.Rows);
+        }
     }
 }

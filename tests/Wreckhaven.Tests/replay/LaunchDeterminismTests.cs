@@ -21,7 +21,7 @@ public class LaunchDeterminismTests
         var score = ScoreManager.Instance!;
         var control = PlayerControlManager.Instance!;
         var rider = control.isVehicles ? control.vehiclesMovement!.playerMovenent! : control.playerMovement!;
-        return new Outcome(score.totalScore, string.Join("|", score.texts), rider.countTimeBone);
+        return new Outcome(score.totalScore, string.Join("|", score.RowTexts()), rider.countTimeBone);
     }
 
     static Outcome Simulated(string code)

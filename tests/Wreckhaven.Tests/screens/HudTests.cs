@@ -98,7 +98,7 @@ public class HudTests
         Assert.True(BadLogic.pause);
         g.F.Host.StepRealSeconds(1f);
         Assert.True(g.Ui.IsShown("row0"));
-        Assert.Equal(g.Hud.Score.texts, g.Hud.Rows.Select(r => r.Text));
+        Assert.Equal(g.Hud.Score.RowTexts(), g.Hud.Rows.Select(r => r.Text));
         Assert.Equal(g.Hud.Score.coinEarned, g.Hud.EndGame.CoinsEarn);
         Assert.Equal(CoinManager.coin.ToString(), g.Ui.LabelText("txtCoinmain"));  // ticked up to the new balance
         Assert.Equal(g.Hud.Score.totalScore.ToString(), g.Ui.LabelText("txtScore"));

@@ -267,7 +267,7 @@ public class VehicleControllerTests
         var score = ScoreManager.Instance;
         Assert.True(rig.StepUntil(() => !rig.Rider.checking, 60 * 30), "the game did not end");
         Assert.Equal(3f, v.countBreak);
-        Assert.EndsWith(" (3 TIMES)", score.texts[score.VehicleBreakingScore.index]);
+        Assert.EndsWith(" (3 TIMES)", score.RowText(score.VehicleBreakingScore.index));
 
         // The reset takes the loose parts away with the vehicle.
         rig.Control.click_Reset();
