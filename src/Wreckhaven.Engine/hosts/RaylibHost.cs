@@ -359,14 +359,17 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
     void UploadPaintedRows()
     {
         if (Stopwatch.GetElapsedTime(passStart).TotalMilliseconds > UploadAheadBudgetMs) return;
-        var atlas = SpriteLibrary.Atlas;
         int left = UploadAheadRows;
-        for (int i = 0; i < atlas.PageCount && left > 0; i++)
+        for (int a = 0; a < SpriteLibrary.AtlasCount && left > 0; a++)
         {
-            var page = atlas.PageAt(i);
-            if (!page.Dirty || page.Mipmaps) continue;
-            if (!uploaded.TryGetValue(page, out var gpu)) gpu = NewPage(page);
-            left -= UploadChangedRows(page, gpu, left);
+            var atlas = SpriteLibrary.AtlasAt(a);
+            for (int i = 0; i < atlas.PageCount && left > 0; i++)
+            {
+                var page = atlas.PageAt(i);
+                if (!page.Dirty || page.Mipmaps) continue;
+                if (!uploaded.TryGetValue(page, out var gpu)) gpu = NewPage(page);
+                left -= UploadChangedRows(page, gpu, left);
+            }
         }
     }
 

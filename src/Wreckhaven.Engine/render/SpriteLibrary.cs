@@ -20,6 +20,34 @@ public static class SpriteLibrary
         get { lock (gate) return atlas ??= new Atlas("sprites", mipmaps: false); }
     }
 
+    static readonly List<Atlas> atlases = new();
+    [ThreadStatic] static Atlas? packInto;
+
+    /// <summary>Until called again with null, pictures added on this thread go into <paramref name="atlas"/>
+    /// instead of the shared one. Painters running side by side on two threads then each fill an atlas of their
+    /// own, so both fill in the same order on every run.</summary>
+    public static void PackOnThisThreadInto(Atlas? atlas)
+    {
+        if (atlas != null)
+            lock (gate)
+            {
+                _ = Atlas;
+                if (!atlases.Contains(atlas)) atlases.Add(atlas);
+            }
+        packInto = atlas;
+    }
+
+    /// <summary>How many atlases hold the library's pictures: the shared one first, then those filled through
+    /// <see cref="PackOnThisThreadInto"/>. With <see cref="AtlasAt"/> the host reads them every frame without
+    /// making a list.</summary>
+    public static int AtlasCount { get { lock (gate) return 1 + atlases.Count; } }
+
+    public static Atlas AtlasAt(int index)
+    {
+        if (index == 0) return Atlas;
+        lock (gate) return atlases[index - 1];
+    }
+
     /// <summary>A plain white square for solid rectangles (backdrops, bars); tint it.</summary>
     public static Sprite White
     {
@@ -50,7 +78,7 @@ public static class SpriteLibrary
     {
         lock (gate)
         {
-            var s = Atlas.Add(name, image, pivot, pixelsPerUnit, border);
+            var s = (packInto ?? Atlas).Add(name, image, pivot, pixelsPerUnit, border);
             sprites[name] = s;
             return s;
         }

@@ -9,7 +9,7 @@ public readonly record struct LaunchCode(int Version, int Map, int Vehicle, int 
 {
     /// <summary>Raised whenever a change to the game's rules or physics changes what a launch gives, so an old
     /// code is refused rather than replayed into a different game.</summary>
-    public const int SimulationVersion = 2;
+    public const int SimulationVersion = 3;
 
     public const int Length = 16;
 

@@ -36,7 +36,7 @@ public static class SplashScene
     {
         waiting.Clear();
         steps.Clear();
-        lastWorker = null;
+        lastWorker = lastSide = null;
         queued = done = 0;
         fed = 0f;
     }
@@ -110,6 +110,37 @@ public static class SplashScene
     // The worker step queued last, while nothing else has been queued after it.
     static Task? lastWorker;
 
+    /// <summary>Queues a painter that runs beside the others on a thread of its own, from the splash's second
+    /// frame, packing what it paints into an atlas of its own: nothing else adds to that atlas, so it fills in the
+    /// same order on every run whatever the other painters do. Side steps run one after another, in queue order;
+    /// what they paint must be theirs alone (no other step may paint the same pictures).</summary>
+    public static void AddSideStep(string label, Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        var atlas = sideAtlas ??= new Atlas("sprites:side", mipmaps: false);
+        void Packed()
+        {
+            SpriteLibrary.PackOnThisThreadInto(atlas);
+            try { work(); }
+            finally { SpriteLibrary.PackOnThisThreadInto(null); }
+        }
+        Task task;
+        if (lastSide is { } before)
+            task = before.ContinueWith(_ => Packed(), CancellationToken.None, TaskContinuationOptions.LongRunning, TaskScheduler.Default);
+        else
+        {
+            task = new Task(Packed, TaskCreationOptions.LongRunning);
+            waiting.Add(task);
+        }
+        steps.Enqueue((label, () => { StartWorkers(); task.GetAwaiter().GetResult(); }, task));
+        queued++;
+        lastSide = task;
+        lastWorker = null;
+    }
+
+    static Task? lastSide;
+    static Atlas? sideAtlas;
+
     static void StartInTurn(Task task)
     {
         StartWorkers();
@@ -172,26 +203,26 @@ public static class SplashScene
         AddWorkerStep("menu pictures", MenuArt.PaintAll);
         AddWorkerStep("reward pictures", RewardArt.PaintAll);
         AddWorkerStep("service pictures", ServiceArt.PaintAll);
-        // The opening sequence's vehicle.
+        // Beside those: the opening sequence's vehicle, then the game scene's own pictures, so choosing a map
+        // leaves its fade little to paint, and the figure's skins. Every vehicle is painted on this one thread:
+        // vehicles share their wheels' pictures.
         int intro = Math.Max(0, VehicleNames.IndexOf(MenuTuning.Default.IntroVehicle));
         if (intro < VehicleDesigns.All.Length)
         {
             var design = VehicleDesigns.All[intro];
-            AddWorkerStep("menu vehicle", () => VehicleArt.EnsurePainted(design));
+            AddSideStep("menu vehicle", () => VehicleArt.EnsurePainted(design));
         }
-        // The game scene's own pictures, so choosing a map leaves its fade little to paint, and the figure's
-        // skins; queued with the painters above, they run back to back from the splash's second frame.
-        AddWorkerStep("hazard pictures", HazardArt.EnsurePainted);
-        AddWorkerStep("effect pictures", EffectArt.EnsurePainted);
+        AddSideStep("hazard pictures", HazardArt.EnsurePainted);
+        AddSideStep("effect pictures", EffectArt.EnsurePainted);
         foreach (var d in VehicleDesigns.All)
         {
             var design = d;
-            AddWorkerStep("vehicle " + design.Index, () => VehicleArt.EnsurePainted(design));
+            AddSideStep("vehicle " + design.Index, () => VehicleArt.EnsurePainted(design));
         }
         for (int skin = 0; skin < CharacterArt.Skins.Length; skin++)
         {
             int k = skin;
-            AddWorkerStep("figure skin " + k, () => CharacterArt.EnsurePainted(k));
+            AddSideStep("figure skin " + k, () => CharacterArt.EnsurePainted(k));
         }
         // Small steps, so the bar moves with the work rather than waiting on one long piece. The far strips,
         // the miniatures and the sounds are painted and synthesised on worker threads meanwhile.

@@ -156,6 +156,29 @@ public class MenuTests
     }
 
     [Fact]
+    public void Side_steps_paint_one_after_another_into_an_atlas_of_their_own()
+    {
+        GameReset.ResetAll();
+        Settings.Use(SettingsStore.OpenInMemory());
+        var order = new List<string>();
+        Sprite? first = null, second = null;
+        var tuning = MenuRig.Tuned(splash: 5);
+        using var game = GameHarness.Boot(e => e.Scenes.Register(SplashScene.Name, 0, s =>
+        {
+            // The first is the slower; the second still waits for it.
+            SplashScene.AddSideStep("first", () => { Thread.Sleep(40); first = SpriteLibrary.Add("test/side/first", new PaintImage(8, 8)); order.Add("first"); });
+            SplashScene.AddSideStep("second", () => { second = SpriteLibrary.Add("test/side/second", new PaintImage(8, 8)); order.Add("second"); });
+            SplashScene.Build(s, tuning);
+        }), SplashScene.Name);
+        Assert.True(game.StepUntil(() => SplashScene.PendingSteps == 0, 600));
+        Assert.Equal(new[] { "first", "second" }, order);
+        Assert.Same(first!.Texture, second!.Texture);
+        Assert.DoesNotContain(first.Texture, SpriteLibrary.Atlas.Pages);
+        // Pictures added elsewhere still go into the shared atlas.
+        Assert.Contains(SpriteLibrary.Add("test/side/after", new PaintImage(8, 8)).Texture, SpriteLibrary.Atlas.Pages);
+    }
+
+    [Fact]
     public void The_opening_sequence_crashes_the_menu_vehicle_holds_time_and_pops_the_title_and_menu()
     {
         using var menu = new MenuRig(beforeBoot: () => Settings.SetInt(StoredKeys.Sound, 1));
