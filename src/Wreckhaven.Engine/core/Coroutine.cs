@@ -77,6 +77,43 @@ public sealed class SecondsWait : Wait
     public bool Real { get; }
 }
 
+/// <summary>A routine that waits once and then acts. It is made once and run again with
+/// <c>RunRoutine(routine.Rearm())</c>, so a routine started at each event allocates nothing.</summary>
+public sealed class WaitThen : IEnumerator
+{
+    readonly Action action;
+    int step;
+
+    public WaitThen(Wait wait, Action action)
+    {
+        Wait = wait;
+        this.action = action;
+    }
+
+    public Wait Wait { get; set; }
+
+    /// <summary>Started and not yet acted: running, or stopped on the way by its owner.</summary>
+    public bool Waiting => step == 1;
+
+    public WaitThen Rearm()
+    {
+        step = 0;
+        return this;
+    }
+
+    public object? Current => step == 1 ? Wait : null;
+
+    public bool MoveNext()
+    {
+        step++;
+        if (step == 1) return true;
+        if (step == 2) action();
+        return false;
+    }
+
+    public void Reset() => step = 0;
+}
+
 public sealed class UntilWait : Wait
 {
     public UntilWait(Func<bool> condition) => Condition = condition;

@@ -30,6 +30,7 @@ public sealed class GameObject
             scene = Engine.Scenes.Current;
             scene.AddRoot(this);
         }
+        scene?.Joined();
         Engine.Objects.Add(this);
         activeInHierarchy = parent == null || parent.GameObject.ActiveInHierarchy;
     }
@@ -112,6 +113,8 @@ public sealed class GameObject
     {
         if (Transform.Parent == null) { scene?.RemoveRoot(this); s.AddRoot(this); }
         else scene?.RemoveRoot(this);
+        scene?.Left();
+        s.Joined();
         scene = s;
         foreach (var c in Transform.Children) c.GameObject.SetSceneRecursive(s);
     }
@@ -248,6 +251,7 @@ public sealed class GameObject
         destroyed = true;
         if (Transform.Parent != null) Transform.SetParent(null, false);
         scene?.RemoveRoot(this);
+        scene?.Left();
         Engine.Objects.Remove(this);
     }
 

@@ -17,6 +17,18 @@ public sealed class Scene
     public bool IsLoaded { get; internal set; } = true;
 
     internal void AddRoot(GameObject g) { if (!roots.Contains(g)) roots.Add(g); }
+
+    // The root list keeps room for every object of the scene, grown as objects are made, so a child that
+    // leaves its parent mid-game (a wheel breaking off, a copy leaving its pool) finds room.
+    int members;
+
+    internal void Joined()
+    {
+        members++;
+        if (roots.Capacity < members) roots.Capacity = Math.Max(members, 2 * roots.Capacity);
+    }
+
+    internal void Left() => members = Math.Max(0, members - 1);
     internal void RemoveRoot(GameObject g) => roots.Remove(g);
 
     /// <summary>The first root object with this name, or null.</summary>

@@ -51,8 +51,13 @@ public sealed class VehiclesMovement : Behaviour
     public bool showdust;
     public bool blockOutVehicle;
 
+    static readonly Wait DustPause = Wait.Seconds(2f);
+    WaitThen? dustAgain;
+
     protected override void Awake()
     {
+        dustAgain = new WaitThen(DustPause, () => showdust = false);
+        ReserveRoutines(1);
         maskPlayer = Layers.NameToLayer("Player");
         maskVehicles = Layers.NameToLayer("VEHICLES");
         ignore_Collision(true);
@@ -254,12 +259,6 @@ public sealed class VehiclesMovement : Behaviour
         if (showdust || contact.OtherTag != "PLATFORM") return;
         DustManager.Instance?.play(new Vector3(contact.Point, 0f));
         showdust = true;
-        StartCoroutine(delayShowdust());
-    }
-
-    IEnumerator delayShowdust()
-    {
-        yield return Wait.Seconds(2f);
-        showdust = false;
+        RunRoutine(dustAgain!.Rearm());
     }
 }

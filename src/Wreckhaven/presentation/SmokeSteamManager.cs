@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Wreckhaven.Engine;
 
@@ -29,7 +28,11 @@ public sealed class SmokeSteamManager : Behaviour
         // The "PLATFORM" strips around the ground count as ground for the probe, as they always have.
         maskGround = Layers.Mask("GROUND") | Layers.MaskOf(ZoneLayers.Platforms);
         parS?.Stop();
+        hideSmoke = new WaitThen(LetGo, HideSmoke);
+        ReserveRoutines(1);
     }
+
+    WaitThen? hideSmoke;
 
     protected override void Update()
     {
@@ -51,7 +54,7 @@ public sealed class SmokeSteamManager : Behaviour
         {
             enablePars = true;
             parS.Transform.SetParent(null);
-            StartCoroutine(HideSmoke());
+            RunRoutine(hideSmoke!.Rearm());
         }
     }
 
@@ -61,9 +64,8 @@ public sealed class SmokeSteamManager : Behaviour
         if (enablePars && parS.IsAlive() && !parS!.Transform.IsChildOf(Transform)) GameObject.Destroy(parS.GameObject);
     }
 
-    IEnumerator HideSmoke()
+    void HideSmoke()
     {
-        yield return LetGo;
         if (parS.IsAlive()) parS!.GameObject.SetActive(false);
     }
 }

@@ -52,7 +52,7 @@ public sealed class GUIManager : Behaviour
         hideButtonEject();
         // The hold before the results is readied now, as the end of the game runs it.
         ReserveRoutines(1);
-        holdRoutine = new ResultsHold(this).Rearm(resultsHold);
+        holdRoutine = NewHold();
         // A launch played on from the player's release is the same game: its mission was shown already, and
         // the fresh scene's card, built in place, goes at once rather than stay over the flight and the shop.
         if (!LaunchStarter.PendingIsRelease || LaunchStarter.Pending == null) missionControl?.showMission();
@@ -155,45 +155,18 @@ public sealed class GUIManager : Behaviour
         {
             ControlManager?._OnEndGame();
             // One still holding keeps its own run; a second end of game gets another.
-            if (holdRoutine == null || holdRoutine.Holding) holdRoutine = new ResultsHold(this);
-            RunRoutine(holdRoutine.Rearm(resultsHold));
+            if (holdRoutine == null || holdRoutine.Waiting || holdSeconds != resultsHold) holdRoutine = NewHold();
+            RunRoutine(holdRoutine.Rearm());
             return;
         }
         ShowResults();
         ControlManager?._OnEndGame();
     }
 
-    ResultsHold? holdRoutine;
+    WaitThen? holdRoutine;
+    float holdSeconds;
 
-    sealed class ResultsHold : IEnumerator
-    {
-        readonly GUIManager owner;
-        SecondsWait? wait;
-        int step;
-
-        public ResultsHold(GUIManager owner) => this.owner = owner;
-
-        public ResultsHold Rearm(float seconds)
-        {
-            if (wait == null || wait.Seconds != seconds) wait = new SecondsWait(seconds, real: true);
-            step = 0;
-            return this;
-        }
-
-        public bool Holding => step == 1;
-
-        public object? Current => step == 1 ? wait : null;
-
-        public bool MoveNext()
-        {
-            step++;
-            if (step == 1) return true;
-            if (step == 2) owner.ShowResults();
-            return false;
-        }
-
-        public void Reset() => step = 0;
-    }
+    WaitThen NewHold() => new(Wait.RealSeconds(holdSeconds = resultsHold), ShowResults);
 
     void ShowResults()
     {

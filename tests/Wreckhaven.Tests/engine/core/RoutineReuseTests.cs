@@ -54,4 +54,35 @@ public class RoutineReuseTests
         host.Step(3);
         Assert.Equal(6, b.Ticks);
     }
+
+    /// <summary>A wait-then-act routine run again acts once per run, after its whole wait each time; one stopped
+    /// on the way has not acted and says so, and rearmed it runs in full.</summary>
+    [Fact]
+    public void AWaitThenRunAgainActsOncePerRunAfterItsWait()
+    {
+        using var host = new HeadlessHost(frameLength: 0.1f);
+        var a = new GameObject("a").AddComponent<Runner>();
+        host.Step(1);
+        int acted = 0;
+        var routine = new WaitThen(Wait.Seconds(0.25f), () => acted++);
+
+        for (int run = 1; run <= 2; run++)
+        {
+            a.RunRoutine(routine.Rearm());
+            Assert.True(routine.Waiting);
+            host.Step(2);
+            Assert.Equal(run - 1, acted);
+            host.Step(2);
+            Assert.Equal(run, acted);
+            Assert.False(routine.Waiting);
+        }
+
+        a.RunRoutine(routine.Rearm());
+        a.StopAllCoroutines();
+        host.Step(5);
+        Assert.Equal((2, true), (acted, routine.Waiting));
+        a.RunRoutine(routine.Rearm());
+        host.Step(4);
+        Assert.Equal(3, acted);
+    }
 }
