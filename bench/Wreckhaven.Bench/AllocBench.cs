@@ -24,7 +24,29 @@ public static class AllocBench
                 Play(c.Map, c.Vehicle, ccd, out long frames, out long steps, out long own, out int allocating, out long max, out long library, out long join);
                 Console.WriteLine($"{c.Map,3}  {Trim(maps[c.Map].Name + (c.Vehicle != null ? " + " + c.Vehicle : "")),-20} {(ccd ? "on" : "off"),8} {frames,7} {steps,7} {(double)own / Math.Max(1, frames),20:0.0} {allocating,18} {max,6} {(double)library / Math.Max(1, steps),15:0} {(double)join / Math.Max(1, frames),21:0.0}");
             }
+        SaveOnFile();
         return 0;
+    }
+
+    /// <summary>The games above keep their settings in memory. On the player's file each end of game saves the coins
+    /// and perhaps a best score; that write is SQLite's work, shown here apart, per save of one number and a flush.</summary>
+    static void SaveOnFile()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "wreckhaven-alloc-" + Environment.ProcessId);
+        Directory.CreateDirectory(dir);
+        try
+        {
+            using (var store = SettingsStore.Open(Path.Combine(dir, "settings.db")))
+            {
+                const int Saves = 200;
+                for (int i = 0; i < Saves; i++) { store.SetInt("COIN", i); store.Flush(); }
+                long t0 = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < Saves; i++) { store.SetInt("COIN", Saves + i); store.Flush(); }
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - t0;
+                Console.WriteLine($"settings file (SQLite library): {(double)bytes / Saves:0} B per number saved and flushed");
+            }
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 
     static void Play(int map, string? vehicle, bool ccd, out long frames, out long steps, out long own, out int allocating, out long max, out long library, out long join)

@@ -176,6 +176,7 @@ public abstract class Collider : Component
         var w = GameObject.Engine.Physics;
         w.collidersAhead++;
         w.colliders.EnsureCapacity(w.colliders.Count + w.collidersAhead);
+        w.RoomForPairs(w.colliders.Count + w.collidersAhead);
     }
 
     internal override void DestroyNow()
@@ -192,6 +193,7 @@ public abstract class Collider : Component
         if (ahead) { ahead = false; world.collidersAhead--; }
         inWorld = true;
         world.colliders.Add(this);
+        world.RoomForPairs(world.colliders.Count + world.collidersAhead);
         Attach();
     }
 
