@@ -478,7 +478,12 @@ public sealed class PhysicsWorld : IDisposable
         if (!j.TryCreate()) { if (!pendingJoints.Contains(j)) pendingJoints.Add(j); }
     }
 
-    internal void JointCreated(Joint j) => joints.Add(j);
+    internal void JointCreated(Joint j)
+    {
+        joints.Add(j);
+        // Every joint may break in the same step; the buffer has room for them all before any does.
+        brokenBuffer.EnsureCapacity(joints.Count);
+    }
 
     internal void ForgetJoint(Joint j)
     {
