@@ -106,7 +106,15 @@ public class SavedDataTests
     [InlineData(0, "0BESTSCORE")]
     [InlineData(3, "3BESTSCORE")]
     [InlineData(12, "12BESTSCORE")]
-    public void BestScoreKeysAreTheMapNumberThenBestscore(int map, string key) => Assert.Equal(key, StoredKeys.BestScore(map));
+    [InlineData(63, "63BESTSCORE")]
+    [InlineData(64, "64BESTSCORE")]
+    [InlineData(-1, "-1BESTSCORE")]
+    public void BestScoreKeysAreTheMapNumberThenBestscore(int map, string key)
+    {
+        // Asked twice: the second answer comes from the kept keys where there are any.
+        Assert.Equal(key, StoredKeys.BestScore(map));
+        Assert.Equal(key, StoredKeys.BestScore(map));
+    }
 
     [Fact]
     public void ItemWithoutNameHasNoUnlockKey()
