@@ -9,10 +9,10 @@ public static class GameApp
     public static int Play(PlayOptions options)
     {
         Rng.Seed(options.Seed);
-        // The font and the splash's pictures are made on workers while the content is read and the window opens.
+        // The font and the splash's pictures are made on workers while the content is read and the window opens;
+        // the compiler warm-up waits for the first frame (the splash starts it), so as not to slow either.
         _ = Task.Run(SplashScene.PrepareFont);
         SplashScene.PreparePictures();
-        SplashScene.StartWarmUp();
         // The data files are read while the store opens, which touches none of them.
         var content = Task.Run(CheckContent);
         using var frameLog = options.FrameLog != null ? GameFrameLog.Open(options.FrameLog) : null;
@@ -43,10 +43,11 @@ public static class GameApp
         Settings.Use(store);
         DebugKeys.Enabled = options.DebugKeys;
         if (ownStore) LogSetup.ToFolder(DataFolder.Current);
-        using var leaderboard = LocalLeaderboard.Open(store.FilePath);
-        Leaderboards.Current = leaderboard;
         // The attract mode plays as a returning player: the guided first game would hold its launches.
         if (options.Demo) Settings.SetInt(StoredKeys.Tutorial, 1);
+        // The board opens its own connection on a worker while the window opens (the store writes nothing
+        // meanwhile, so neither waits on the other's lock); the first scene waits for it.
+        var leaderboard = Task.Run(() => LocalLeaderboard.Open(store.FilePath));
         // The painting and synthesis are queued now; their workers start once the splash is on screen, and the
         // rest runs a slice per frame under its loading bar.
         SplashScene.QueueMenuContent();
@@ -59,6 +60,7 @@ public static class GameApp
             var hostOptions = DesktopSettings.HostOptions(options);
             return RaylibHost.Run(engine, hostOptions, () =>
             {
+                Leaderboards.Current = leaderboard.GetAwaiter().GetResult();
                 if (options.Demo) DemoPilot.Install(engine);
                 SaveBanner.Install();
                 engine.Scenes.LoadNow(FirstScene(engine));
@@ -69,6 +71,7 @@ public static class GameApp
             if (ownStore) DesktopSettings.RememberWindow();
             store.Flush();
             Leaderboards.Reset();
+            leaderboard.GetAwaiter().GetResult().Dispose();
             Settings.Use(SettingsStore.OpenInMemory());
             LogSetup.Close();
         }
