@@ -45,12 +45,12 @@ public static class GameApp
         if (ownStore) LogSetup.ToFolder(DataFolder.Current);
         // The attract mode plays as a returning player: the guided first game would hold its launches.
         if (options.Demo) Settings.SetInt(StoredKeys.Tutorial, 1);
-        // The board opens its own connection on a worker while the window opens (the store writes nothing
-        // meanwhile, so neither waits on the other's lock); the first scene waits for it.
-        var leaderboard = Task.Run(() => LocalLeaderboard.Open(store.FilePath));
         // The painting and synthesis are queued now; their workers start once the splash is on screen, and the
         // rest runs a slice per frame under its loading bar.
         SplashScene.QueueMenuContent();
+        // The board opens its own connection on a worker while the window opens (the store writes nothing
+        // meanwhile, so neither waits on the other's lock); the first scene waits for it.
+        var leaderboard = Task.Run(() => LocalLeaderboard.Open(store.FilePath));
         try
         {
             using var engine = new Wreckhaven.Engine.Engine();
