@@ -14,7 +14,7 @@ public static class GameApp
         _ = Task.Run(SplashScene.PrepareFont);
         SplashScene.PreparePictures();
         // The data files are read while the store opens, which touches none of them.
-        var content = Task.Run(CheckContent);
+        var content = (tuningRead ?? Task.CompletedTask).ContinueWith(_ => CheckContent(), TaskScheduler.Default);
         using var frameLog = options.FrameLog != null ? GameFrameLog.Open(options.FrameLog) : null;
         if (options.FrameLog != null && frameLog == null) return Program.BadArguments;
         DataFolder.Override = options.DataDir;
@@ -98,6 +98,25 @@ public static class GameApp
 
     /// <summary>Registers every scene of the game under its name and build index.</summary>
     public static void RegisterScenes(Wreckhaven.Engine.Engine engine) => GameScenes.RegisterAll(engine);
+
+    static Task? tuningRead;
+
+    /// <summary>Reads the tuning files on a worker while the command line is parsed. Their errors are left to
+    /// <see cref="CheckContent"/>, which reads a bad file again once the log is set up; the maps wait for it too,
+    /// since reading them logs what is left out.</summary>
+    public static void StartReadingTuning() => tuningRead = Task.Run(() =>
+    {
+        try
+        {
+            _ = GameplayTuning.Default;
+            _ = ScoringTuning.Default;
+            _ = VehicleTuning.Default;
+            _ = MenuTuning.Default;
+            _ = HazardTuning.Default;
+            _ = PresentationTuning.Current;
+        }
+        catch (ContentFileException) { }
+    });
 
     /// <summary>Reads every core data file once; a bad one stops start-up with its message, not a stack trace.</summary>
     public static bool CheckContent()

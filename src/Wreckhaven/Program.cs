@@ -16,7 +16,11 @@ public static class Program
         // A game in the window loads the saved-progress library's native part on a worker while the command line
         // is read: opening the store is the first thing its start-up waits for, and that load was most of it.
         // A simulated game keeps its progress in memory and needs none of it.
-        if (args.Length == 0 || args[0] != "simulate") _ = Task.Run(WarmUpStorage);
+        if (args.Length == 0 || args[0] != "simulate")
+        {
+            _ = Task.Run(WarmUpStorage);
+            GameApp.StartReadingTuning();
+        }
         try
         {
             return Run(args, Console.Out, Console.Error, GameApp.Play, DisplayProbe.Problem);
