@@ -26,6 +26,15 @@ public sealed class SceneShifter : Behaviour
             Invoke(Switch, 0f);
             return;
         }
+        // A command line's code goes straight to the game scene: its map's pictures are painted first, a piece a
+        // frame, while the splash stays, as the fade from the menu does, so the scene's first frame finds them.
+        if (!paintedAhead && LaunchStarter.StartCode is { } code && LaunchStarter.Check(code) == null
+            && LaunchStarter.CheckOwned(code) == null && MapCatalogue.Find(code.Map) is { } map)
+        {
+            paintedAhead = true;
+            StartCoroutine(PaintThenSwitch(map));
+            return;
+        }
         beforeSwitch?.Invoke();
         bool given = LaunchStarter.StartCode != null;
         if (LaunchStarter.PlayStartCode()) return;
@@ -36,5 +45,14 @@ public sealed class SceneShifter : Behaviour
             Toaster_Manager.Instance.ShowToastMessage(LaunchStarter.LastError);
         }
         GameObject.Engine.Scenes.Load(1);
+    }
+
+    bool paintedAhead;
+
+    System.Collections.IEnumerator PaintThenSwitch(MapData map)
+    {
+        var paint = PaintAhead.Run(map);
+        while (paint.MoveNext()) yield return paint.Current;
+        Switch();
     }
 }

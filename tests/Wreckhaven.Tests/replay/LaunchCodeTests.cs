@@ -107,4 +107,27 @@ public class LaunchCodeTests
         Assert.Contains(Log.Texts(LogLevel.Warning), l => l.StartsWith("--code: ", StringComparison.Ordinal));
         Assert.True(game.StepUntil(() => game.Engine.Scenes.FindFirst<HomeScripts>() != null, 60 * 5), "the menu never came");
     }
+
+    [Fact]
+    public void A_command_line_code_paints_its_maps_pictures_before_the_game_scene_is_built()
+    {
+        var map = MapCatalogue.Default.First(m => m.Price > 0 && ThemeArt.Owns(m.Theme));
+        bool stripsReady = false, built = false;
+        using var game = Harness.GameHarness.Boot(e =>
+        {
+            SplashScene.Register(e);
+            e.Scenes.Register(HomeScene.Name, HomeScene.BuildIndex, scene => HomeScene.Build(scene));
+            e.Scenes.Register(MainScene.Name, MainScene.BuildIndex, scene =>
+            {
+                // The theme's own skyline is not painted at start-up: only painting ahead puts it there first.
+                stripsReady = SpriteLibrary.TryGet(MapArt.FarName(map.Theme, 1), out _);
+                built = true;
+                MainScene.Build(scene);
+            });
+        }, SplashScene.Name);
+        Settings.SetInt(StoredKeys.Unlocked(map.Name)!, 1);
+        LaunchStarter.StartCode = LaunchCode.For(map.Number, LaunchCode.OnFoot, 0, 1f, 1, 0);
+        Assert.True(game.StepUntil(() => built, 60 * 600), "the game scene never came");   // the strips paint on workers
+        Assert.True(stripsReady, "the game scene was built before its theme's pictures were painted");
+    }
 }
