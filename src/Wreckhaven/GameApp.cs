@@ -106,29 +106,26 @@ public static class GameApp
     /// since reading them logs what is left out.</summary>
     public static void StartReadingTuning() => tuningRead = Task.Run(() =>
     {
-        try
-        {
-            _ = GameplayTuning.Default;
-            _ = ScoringTuning.Default;
-            _ = VehicleTuning.Default;
-            _ = MenuTuning.Default;
-            _ = HazardTuning.Default;
-            _ = PresentationTuning.Current;
-        }
+        try { ReadTuning(); }
         catch (ContentFileException) { }
     });
+
+    static void ReadTuning()
+    {
+        _ = GameplayTuning.Default;
+        _ = ScoringTuning.Default;
+        _ = VehicleTuning.Default;
+        _ = MenuTuning.Default;
+        _ = HazardTuning.Default;
+        _ = PresentationTuning.Current;
+    }
 
     /// <summary>Reads every core data file once; a bad one stops start-up with its message, not a stack trace.</summary>
     public static bool CheckContent()
     {
         try
         {
-            _ = GameplayTuning.Default;
-            _ = ScoringTuning.Default;
-            _ = VehicleTuning.Default;
-            _ = MenuTuning.Default;
-            _ = HazardTuning.Default;
-            _ = PresentationTuning.Current;
+            ReadTuning();
             _ = MapCatalogue.Default;
             _ = ServiceSettings.Current;
             return true;
