@@ -72,19 +72,20 @@ public static class SleepBench
         return 0;
     }
 
-    /// <summary>One game frame by frame from the end of flight: game time, whether hits count, awake bodies, the
-    /// fastest part of the figure and the physics step of that frame, to see where the countdown's steps go.</summary>
     /// <summary>One game on every map, so the step times are not those of code still warming up.</summary>
     static void WarmUp()
     {
         for (int m = 0; m < MapCatalogue.Default.Count; m++) Simulation.Play(new SimulationOptions(m, 0, 1f, 1, null, null), out _);
     }
 
+    /// <summary>One game frame by frame: game time, whether hits count, awake bodies, the fastest part of the
+    /// figure, the physics step of that frame and whether the statics skipped their sweep in its last step, to see
+    /// where the countdown's steps go.</summary>
     static int Trace(int map, int pose, int seed)
     {
         WarmUp();
         long ticks = 0, ruleTicks = 0;
-        var lines = new List<(double T, bool Hits, int Awake, int Dynamic, float Body, float Parts, int Contacts, double Us, double RuleUs, string Others)>(4096);
+        var lines = new List<(double T, bool Hits, int Awake, int Dynamic, float Body, float Parts, int Contacts, double Us, double RuleUs, bool Unswept, string Others)>(4096);
         var r = Simulation.Play(new SimulationOptions(map, pose, 1f, seed, null, null), (host, rider) =>
         {
             var physics = host.Engine.Physics;
@@ -95,11 +96,11 @@ public static class SleepBench
             bool alive = rider.IsAlive();
             Count(physics, alive ? rider.Transform : null, out int a, out int d, out int h, out float parts);
             float speed = alive ? rider.rg2d.Velocity.Length() : 0f;
-            lines.Add((Time.GameTime, rider.dame, a, d, speed, parts, physics.ContactCount, dt * 1e6 / System.Diagnostics.Stopwatch.Frequency, rule * 1e6 / System.Diagnostics.Stopwatch.Frequency, alive ? Others(physics, rider.Transform) : ""));
+            lines.Add((Time.GameTime, rider.dame, a, d, speed, parts, physics.ContactCount, dt * 1e6 / System.Diagnostics.Stopwatch.Frequency, rule * 1e6 / System.Diagnostics.Stopwatch.Frequency, physics.StaticsUnswept, alive ? Others(physics, rider.Transform) : ""));
         }, out var error);
         if (r == null) { Console.Error.WriteLine(error); return 2; }
         foreach (var l in lines)
-            Console.WriteLine($"{l.T,8:0.000} {(l.Hits ? "hits" : "rest")} awake {l.Awake,3}/{l.Dynamic,3} body {l.Body,6:0.000} parts {l.Parts,6:0.000} contacts {l.Contacts,4} step {l.Us,7:0.0} µs (rule {l.RuleUs,5:0.0}) {l.Others}");
+            Console.WriteLine($"{l.T,8:0.000} {(l.Hits ? "hits" : "rest")} awake {l.Awake,3}/{l.Dynamic,3} body {l.Body,6:0.000} parts {l.Parts,6:0.000} contacts {l.Contacts,4} step {l.Us,7:0.0} µs (rule {l.RuleUs,5:0.0}) {(l.Unswept ? "unswept" : "swept  ")} {l.Others}");
         Console.WriteLine($"flight {r.FlightStepUs:0.0} µs, countdown {r.RestStepUs:0.0} µs, awake at end {r.AwakeAtEnd}");
         return 0;
     }

@@ -24,6 +24,14 @@ public static class Physics
         set => World.QueriesHitTriggers = value;
     }
 
+    /// <summary>While set, steps in which every body is too slow to pass through anything skip the sweep against
+    /// static bodies (see <see cref="PhysicsWorld.SweepOnlyFastBodies"/>); cleared when the scene unloads.</summary>
+    public static bool SweepOnlyFastBodies
+    {
+        get => World.SweepOnlyFastBodies;
+        set => World.SweepOnlyFastBodies = value;
+    }
+
     /// <summary>Stops (or, with <paramref name="ignore"/> false, restores) collisions between two layers,
     /// including for colliders already touching.</summary>
     public static void IgnoreLayerCollision(int a, int b, bool ignore = true) => World.IgnoreLayerCollision(a, b, ignore);

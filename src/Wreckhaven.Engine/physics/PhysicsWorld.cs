@@ -132,6 +132,16 @@ public sealed class PhysicsWorld : IDisposable
         set => sleep.Time = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
+    /// <summary>While set, a step in which no awake dynamic body moves more than half its thinnest part skips the
+    /// sweep against static bodies. Such a body cannot pass through anything in one step, so the step's own
+    /// contacts catch whatever it meets; the sweep would find nothing, yet it is a third of the step of a figure
+    /// lying awake on the ground. The first step in which any body is faster sweeps again. Bullets always sweep.</summary>
+    public bool SweepOnlyFastBodies { get; set; }
+
+    /// <summary>Whether the static bodies skip the sweep in the coming step (see <see cref="SweepOnlyFastBodies"/>).</summary>
+    internal bool StaticsUnswept => staticsUnswept;
+    bool staticsUnswept;
+
     /// <summary>Dynamic bodies taking part in the simulation that are awake now.</summary>
     public int AwakeBodyCount
     {
@@ -263,6 +273,7 @@ public sealed class PhysicsWorld : IDisposable
         if (changed || AnyAwake())
         {
             changed = false;
+            if (SweepOnlyFastBodies || staticsUnswept) ChooseStaticSweep(dt);
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             world.Step(dt, ref it);
             LibraryBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
@@ -286,6 +297,69 @@ public sealed class PhysicsWorld : IDisposable
             if (b != null && b.Awake && b.Enabled && b.BodyType != BodyType.Static) return true;
         }
         return false;
+    }
+
+    // The library sweeps a dynamic body against a static one unless the static side opts out, so the choice is
+    // the statics', made for the whole step and written only when it changes.
+    void ChooseStaticSweep(float dt)
+    {
+        bool skip = SweepOnlyFastBodies && NoBodyFast(dt);
+        if (skip == staticsUnswept) return;
+        staticsUnswept = skip;
+        var list = world.BodyList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].BodyType == BodyType.Static) list[i].IgnoreCCD = skip;
+    }
+
+    /// <summary>Whether every awake dynamic body that is not a bullet moves less than half its thinnest part in a
+    /// step of <paramref name="dt"/>: its speed now plus what gravity adds in the step, rotation counted at its
+    /// extent.</summary>
+    bool NoBodyFast(float dt)
+    {
+        float g = world.Gravity.Length() * dt;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.body;
+            if (b == null || !b.Enabled || !b.Awake || b.BodyType != BodyType.Dynamic || b.IsBullet) continue;
+            if (rb.extent < 0f) rb.extent = SleepWatch.Extent(b);
+            if (rb.innerRadius < 0f) rb.innerRadius = InnerRadius(b);
+            float travel = (b.LinearVelocity.Length() + g * MathF.Abs(rb.gravityScale) + MathF.Abs(b.AngularVelocity) * rb.extent) * dt;
+            if (!(travel < 0.5f * rb.innerRadius)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Half the body's thinnest solid shape across, metres: a circle's radius, a polygon's least distance
+    /// from its centre to a side (with the library's skin); 0 for edges, which have no inside.</summary>
+    internal static float InnerRadius(ABody b)
+    {
+        float least = float.MaxValue;
+        var list = b.FixtureList;
+        for (int f = 0; f < list.Count; f++)
+        {
+            if (list[f].IsSensor) continue;
+            float t;
+            switch (list[f].Shape)
+            {
+                case CircleShape c: t = c.Radius; break;
+                case PolygonShape p:
+                {
+                    AVec centre = p.MassData.Centroid;
+                    t = float.MaxValue;
+                    for (int k = 0; k < p.Vertices.Count; k++)
+                    {
+                        AVec n = p.Normals[k], d = p.Vertices[k] - centre;
+                        t = MathF.Min(t, n.X * d.X + n.Y * d.Y);
+                    }
+                    t += p.Radius;
+                    break;
+                }
+                default: t = 0f; break;
+            }
+            least = MathF.Min(least, t);
+        }
+        return least;
     }
 
     void ApplyGravityScale()
@@ -430,6 +504,7 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = pairCount - 1; i >= 0; i--)
             if (!pairs[i].A.IsAlive() || !pairs[i].B.IsAlive()) RemovePairAt(i);
         queued.Clear();
+        SweepOnlyFastBodies = false;
         // A scene that leaves no body behind gets a world without history: the library's proxy ids and
         // contact order would otherwise depend on every earlier scene, and a replayed launch must not.
         if (bodies.Count == 0 && joints.Count == 0 && pendingJoints.Count == 0 && ownStaticBodies == 0 && colliders.Count == 0)
@@ -438,6 +513,7 @@ public sealed class PhysicsWorld : IDisposable
             world.ContactManager.BeginContact = null;
             world.ContactManager.EndContact = null;
             world = NewWorld(gravity);
+            staticsUnswept = false;
             changed = true;
             anchorBody = null;
             pairIndex.Clear();

@@ -30,6 +30,8 @@ public sealed class RigidBody : Component
     internal float restTime;
     internal int sleepSlot;
     internal float extent = -1f;
+    // Half the body's thinnest solid shape across, for the sweep rule (−1: unknown).
+    internal float innerRadius = -1f;
     float sleepTime = -1f, sleepSpeed = -1f;
 
     BodyKind kind = BodyKind.Dynamic;
@@ -394,6 +396,7 @@ public sealed class RigidBody : Component
     internal void ApplyMass()
     {
         extent = -1f;
+        innerRadius = -1f;
         if (body == null || body.BodyType != BodyType.Dynamic) return;
         body.ResetMassData();
         if (massOverride <= 0f && inertiaOverride <= 0f) return;

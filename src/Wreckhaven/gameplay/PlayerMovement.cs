@@ -232,6 +232,9 @@ public sealed class PlayerMovement : Behaviour
             rb.SleepSpeed = speed;
             rb.SleepTime = i < 0 || !on ? time : 0f;
         }
+        // Nothing scores while the figure settles, so steps in which every body is slow may skip the sweep.
+        var physics = Wreckhaven.Engine.Engine.Current?.Physics;
+        if (physics != null) physics.SweepOnlyFastBodies = on;
     }
 
     void Conclude()

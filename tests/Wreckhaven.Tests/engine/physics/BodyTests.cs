@@ -162,4 +162,83 @@ public class BodyTests
         Assert.True(plainAtBoard.Position.X > 5f, "a plain body passes through a moving board");
         Assert.True(bullet.Position.X < 5f, $"a bullet at {bullet.Position.X} passed the moving board");
     }
+
+    [Theory]
+    // Travel in a step (0.02 s) against half the body's thinnest part: a 0.2 m box may move 0.055 m (the library
+    // keeps a 0.01 m skin round polygons), a ball of 0.25 m radius 0.125 m; a thin plank spinning slowly still sweeps, for its ends move far; a falling box gains speed.
+    [InlineData("box", 1f, 0f, true)]
+    [InlineData("box", 3f, 0f, false)]
+    [InlineData("ball", 5.5f, 0f, true)]
+    [InlineData("ball", 6.5f, 0f, false)]
+    [InlineData("plank", 0f, 2f, false)]
+    [InlineData("plank", 0f, 0.2f, true)]
+    public void SlowStepsSkipTheStaticSweepOnlyWhileEveryBodyIsSlowAndOnlyWhenAsked(string shape, float speed, float spin, bool skips)
+    {
+        using var host = new HeadlessHost(0.02f);
+        var body = PhysicsKit.Build(host, () =>
+        {
+            PhysicsKit.Ground(-20f);
+            var b = shape switch
+            {
+                "ball" => PhysicsKit.Ball("Ball", Vector2.Zero, 0.25f),
+                "plank" => PhysicsKit.Box("Plank", Vector2.Zero, new Vector2(4f, 0.1f)),
+                _ => PhysicsKit.Box("Box", Vector2.Zero, new Vector2(0.2f, 0.2f)),
+            };
+            b.GravityScale = 0f;
+            b.Velocity = new Vector2(speed, 0f);
+            b.AngularVelocity = spin * Angles.RadToDeg;
+            return b;
+        });
+        var physics = host.Engine.Physics;
+        host.Step(2);
+        Assert.False(physics.StaticsUnswept, "off unless asked");
+        physics.SweepOnlyFastBodies = true;
+        host.Step(2);
+        Assert.Equal(skips, physics.StaticsUnswept);
+        // Gravity's gain in a step counts: a slow body let fall is soon fast enough to sweep again.
+        body.GravityScale = 1f;
+        body.AngularVelocity = 0f;
+        body.Velocity = Vector2.Zero;
+        host.StepGameSeconds(1f);
+        Assert.False(physics.StaticsUnswept, "a body falling at 10 m/s sweeps");
+        physics.SweepOnlyFastBodies = false;
+        body.Velocity = Vector2.Zero;
+        body.GravityScale = 0f;
+        host.Step(2);
+        Assert.False(physics.StaticsUnswept, "switching the rule off sweeps again");
+    }
+
+    [Fact]
+    public void ABodySpedUpByCodeAmongSlowOnesIsSweptInItsVeryNextStepAndStopsAtAThinWall()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (crawler, shot) = PhysicsKit.Build(host, () =>
+        {
+            var wall = new GameObject("Wall");
+            wall.Transform.Position = new Vector2(5f, 0f);
+            wall.AddComponent<BoxCollider>().Size = new Vector2(0.05f, 1f);
+            // Slow enough that the step's contacts catch it at the wall, so it needs no sweep.
+            var c = PhysicsKit.Box("Crawler", new Vector2(4.7f, 0.3f), new Vector2(0.2f, 0.2f));
+            c.GravityScale = 0f;
+            c.Velocity = new Vector2(2f, 0f);
+            // One step at 90 m/s from here ends past the wall.
+            var s = PhysicsKit.Box("Shot", new Vector2(4f, -0.3f), new Vector2(0.2f, 0.2f));
+            s.GravityScale = 0f;
+            return (c, s);
+        });
+        var physics = host.Engine.Physics;
+        physics.SweepOnlyFastBodies = true;
+        host.Step(3);
+        Assert.True(physics.StaticsUnswept, "every body is slow");
+        host.StepGameSeconds(0.5f);
+        Assert.True(crawler.Position.X < 5f, $"the slow box at {crawler.Position.X} passed the wall");
+        Assert.True(physics.StaticsUnswept, "resting against the wall it stays slow");
+
+        shot.Velocity = new Vector2(90f, 0f);
+        host.Step(1);
+        Assert.False(physics.StaticsUnswept);
+        Assert.True(shot.Position.X < 5f, $"the shot at {shot.Position.X} passed the wall in the step it was fired");
+        host.StepGameSeconds(0.3f);
+        Assert.True(shot.Position.X < 5f, $"the shot at {shot.Position.X} passed the wall");
+    }
 }
