@@ -28,16 +28,68 @@ public static class GameApp
             Log.Error(inUse!);
             return ShowInUse(options, inUse!);
         }
-        using var store = ownStore
+        // The store opens and the content is checked on a worker while the window opens, hidden: the window's
+        // size, place and vsync come from the store, and a bad data file or launch code stops before it shows.
+        var starting = Task.Run(() => Start(options, ownStore, content));
+        RaylibHost.OpenAhead(new RaylibHostOptions { Width = options.Width, Height = options.Height });
+        Started? started = null;
+        try
+        {
+            started = starting.GetAwaiter().GetResult();
+            if (started.Exit is int stop) return stop;
+            using var engine = new Wreckhaven.Engine.Engine();
+            if (frameLog != null) GameFrameLog.Attach(engine, frameLog);
+            RegisterScenes(engine);
+            return RaylibHost.Run(engine, started.Host!, () =>
+            {
+                Leaderboards.Current = started.Leaderboard!.GetAwaiter().GetResult();
+                if (options.Demo) DemoPilot.Install(engine);
+                SaveBanner.Install();
+                engine.Scenes.LoadNow(FirstScene(engine));
+            });
+        }
+        finally
+        {
+            RaylibHost.CloseAhead();
+            if (started?.Leaderboard is { } board)
+            {
+                if (ownStore) DesktopSettings.RememberWindow();
+                started.Store.Flush();
+                Leaderboards.Reset();
+                board.GetAwaiter().GetResult().Dispose();
+                Settings.Use(SettingsStore.OpenInMemory());
+                LogSetup.Close();
+            }
+            started?.Store.Dispose();
+        }
+    }
+
+    /// <summary>What the start-up's worker hands the window: an exit code when start-up stops, else the host's
+    /// options and the board being opened. The store is disposed by the caller either way.</summary>
+    sealed record Started(SettingsStore Store, int? Exit, RaylibHostOptions? Host = null, Task<LocalLeaderboard>? Leaderboard = null);
+
+    static Started Start(PlayOptions options, bool ownStore, Task<bool> content)
+    {
+        var store = ownStore
             ? SettingsStore.Open(DataFolder.SettingsFile(DataFolder.Current))
             : SettingsStore.OpenInMemory();
+        try { return Start(options, ownStore, content, store); }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
+    }
+
+    static Started Start(PlayOptions options, bool ownStore, Task<bool> content, SettingsStore store)
+    {
         // A bad data file or launch code stops here, before anything is set up for the game.
-        if (!content.GetAwaiter().GetResult()) return 1;
+        if (!content.GetAwaiter().GetResult()) return new Started(store, 1);
         if (options.Code != null)
         {
-            if (!LaunchCode.TryParse(options.Code, out var code, out var error)) { Log.Error("--code: " + error); return 2; }
+            if (!LaunchCode.TryParse(options.Code, out var code, out var error)) { Log.Error("--code: " + error); return new Started(store, 2); }
             var problem = LaunchStarter.Check(code);
-            if (problem != null) { Log.Error("--code: " + problem); return 2; }
+            if (problem != null) { Log.Error("--code: " + problem); return new Started(store, 2); }
             LaunchStarter.StartCode = code;
         }
         Settings.Use(store);
@@ -51,30 +103,8 @@ public static class GameApp
         // The board opens its own connection on a worker while the window opens (the store writes nothing
         // meanwhile, so neither waits on the other's lock); the first scene waits for it.
         var leaderboard = Task.Run(() => LocalLeaderboard.Open(store.FilePath));
-        try
-        {
-            using var engine = new Wreckhaven.Engine.Engine();
-            if (frameLog != null) GameFrameLog.Attach(engine, frameLog);
-            RegisterScenes(engine);
-            DesktopSettings.ApplyAudio();
-            var hostOptions = DesktopSettings.HostOptions(options);
-            return RaylibHost.Run(engine, hostOptions, () =>
-            {
-                Leaderboards.Current = leaderboard.GetAwaiter().GetResult();
-                if (options.Demo) DemoPilot.Install(engine);
-                SaveBanner.Install();
-                engine.Scenes.LoadNow(FirstScene(engine));
-            });
-        }
-        finally
-        {
-            if (ownStore) DesktopSettings.RememberWindow();
-            store.Flush();
-            Leaderboards.Reset();
-            leaderboard.GetAwaiter().GetResult().Dispose();
-            Settings.Use(SettingsStore.OpenInMemory());
-            LogSetup.Close();
-        }
+        DesktopSettings.ApplyAudio();
+        return new Started(store, null, DesktopSettings.HostOptions(options), leaderboard);
     }
 
     /// <summary>Exit code of a second game refused because another one holds the data folder.</summary>

@@ -93,6 +93,7 @@ public sealed class VehiclesMovement : Behaviour
             Log.Error($"{GameObject.Name}: rider {currentIndexPose} has no PlayerMovement.");
             return;
         }
+        if (ArrowManager.Instance.IsAlive()) ArrowManager.ReadyToCatch(playerMovenent.Transform);
         if (intro) playerMovenent.Transform.Rotation -= 120f;
         if (playerMovenent.contactRg)
         {
