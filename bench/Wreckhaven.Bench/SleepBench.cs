@@ -79,13 +79,13 @@ public static class SleepBench
     }
 
     /// <summary>One game frame by frame: game time, whether hits count, awake bodies, the fastest part of the
-    /// figure, the physics step of that frame and whether the statics skipped their sweep in its last step, to see
-    /// where the countdown's steps go.</summary>
+    /// figure, the physics step of that frame, whether the statics skipped their sweep in its last step and the
+    /// library's timers of that step, to see where the countdown's steps go.</summary>
     static int Trace(int map, int pose, int seed)
     {
         WarmUp();
         long ticks = 0, ruleTicks = 0;
-        var lines = new List<(double T, bool Hits, int Awake, int Dynamic, float Body, float Parts, int Contacts, double Us, double RuleUs, bool Unswept, string Others)>(4096);
+        var lines = new List<(double T, bool Hits, int Awake, int Dynamic, float Body, float Parts, int Contacts, double Us, double RuleUs, bool Unswept, string Phases, string Others)>(4096);
         var r = Simulation.Play(new SimulationOptions(map, pose, 1f, seed, null, null), (host, rider) =>
         {
             var physics = host.Engine.Physics;
@@ -96,13 +96,22 @@ public static class SleepBench
             bool alive = rider.IsAlive();
             Count(physics, alive ? rider.Transform : null, out int a, out int d, out int h, out float parts);
             float speed = alive ? rider.rg2d.Velocity.Length() : 0f;
-            lines.Add((Time.GameTime, rider.dame, a, d, speed, parts, physics.ContactCount, dt * 1e6 / System.Diagnostics.Stopwatch.Frequency, rule * 1e6 / System.Diagnostics.Stopwatch.Frequency, physics.StaticsUnswept, alive ? Others(physics, rider.Transform) : ""));
+            lines.Add((Time.GameTime, rider.dame, a, d, speed, parts, physics.ContactCount, dt * 1e6 / System.Diagnostics.Stopwatch.Frequency, rule * 1e6 / System.Diagnostics.Stopwatch.Frequency, physics.StaticsUnswept, Phases(physics), alive ? Others(physics, rider.Transform) : ""));
         }, out var error);
         if (r == null) { Console.Error.WriteLine(error); return 2; }
         foreach (var l in lines)
-            Console.WriteLine($"{l.T,8:0.000} {(l.Hits ? "hits" : "rest")} awake {l.Awake,3}/{l.Dynamic,3} body {l.Body,6:0.000} parts {l.Parts,6:0.000} contacts {l.Contacts,4} step {l.Us,7:0.0} µs (rule {l.RuleUs,5:0.0}) {(l.Unswept ? "unswept" : "swept  ")} {l.Others}");
+            Console.WriteLine($"{l.T,8:0.000} {(l.Hits ? "hits" : "rest")} awake {l.Awake,3}/{l.Dynamic,3} body {l.Body,6:0.000} parts {l.Parts,6:0.000} contacts {l.Contacts,4} step {l.Us,7:0.0} µs (rule {l.RuleUs,5:0.0}) {(l.Unswept ? "unswept" : "swept  ")} {l.Phases} {l.Others}");
         Console.WriteLine($"flight {r.FlightStepUs:0.0} µs, countdown {r.RestStepUs:0.0} µs, awake at end {r.AwakeAtEnd}");
         return 0;
+    }
+
+    /// <summary>The library's own timers of its last step, µs: island solve, narrow phase, new contacts, sweep. The
+    /// library stores its stopwatch's ticks as a time span's.</summary>
+    static string Phases(PhysicsWorld physics)
+    {
+        var w = physics.world;
+        static double Us(TimeSpan t) => t.Ticks * 1e6 / System.Diagnostics.Stopwatch.Frequency;
+        return $"[solve {Us(w.SolveUpdateTime),5:0.0} narrow {Us(w.ContactsUpdateTime),5:0.0} pairs {Us(w.NewContactsTime),5:0.0} sweep {Us(w.ContinuousPhysicsTime),5:0.0}]";
     }
 
     /// <summary>Awake and all dynamic bodies, and how many of the awake ones are hazards moving by their own rule.

@@ -68,6 +68,7 @@ public sealed class PhysicsWorld : IDisposable
     readonly BroadPhaseRayCastCallback onRay;
     readonly QueryReportFixtureDelegate onQuery;
     readonly QueryReportFixtureDelegate onReach;
+    readonly QueryReportFixtureDelegate onFastReach;
 
     internal PhysicsWorld(Engine engine)
     {
@@ -79,6 +80,7 @@ public sealed class PhysicsWorld : IDisposable
         onRay = OnRayProxy;
         onQuery = OnQueryFixture;
         onReach = OnReachFixture;
+        onFastReach = OnFastReach;
         world = NewWorld(new AVec(0f, -9.81f));
     }
 
@@ -132,15 +134,20 @@ public sealed class PhysicsWorld : IDisposable
         set => sleep.Time = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
-    /// <summary>While set, a step in which no awake dynamic body moves more than half its thinnest part skips the
-    /// sweep against static bodies. Such a body cannot pass through anything in one step, so the step's own
-    /// contacts catch whatever it meets; the sweep would find nothing, yet it is a third of the step of a figure
-    /// lying awake on the ground. The first step in which any body is faster sweeps again. Bullets always sweep.</summary>
+    /// <summary>While set, the static bodies sweep only the fast ones: each step, a static body is swept against
+    /// the dynamic bodies only if one that moves more than half its thinnest part in the step can reach it. A slower
+    /// body cannot pass through anything in one step, so the step's own contacts catch whatever it meets; sweeping
+    /// it would find nothing, yet it is a third of the step of a figure lying awake on the ground. Bullets always
+    /// sweep.</summary>
     public bool SweepOnlyFastBodies { get; set; }
 
-    /// <summary>Whether the static bodies skip the sweep in the coming step (see <see cref="SweepOnlyFastBodies"/>).</summary>
+    /// <summary>Whether the rule of <see cref="SweepOnlyFastBodies"/> held in the last step (every static skipped the
+    /// sweep but those near a fast body).</summary>
     internal bool StaticsUnswept => staticsUnswept;
     bool staticsUnswept;
+
+    /// <summary>Whether the static body sweeps the dynamic ones in the coming step.</summary>
+    internal static bool Sweeps(ABody staticBody) => !staticBody.IgnoreCCD;
 
     /// <summary>Dynamic bodies taking part in the simulation that are awake now.</summary>
     public int AwakeBodyCount
@@ -300,34 +307,77 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     // The library sweeps a dynamic body against a static one unless the static side opts out, so the choice is
-    // the statics', made for the whole step and written only when it changes.
+    // the statics'. While the rule is on, every static skips the sweep but those a fast body can reach in the
+    // step; only the ones whose choice changes are written.
     void ChooseStaticSweep(float dt)
     {
-        bool skip = SweepOnlyFastBodies && NoBodyFast(dt);
-        if (skip == staticsUnswept) return;
-        staticsUnswept = skip;
-        var list = world.BodyList;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i].BodyType == BodyType.Static) list[i].IgnoreCCD = skip;
-    }
-
-    /// <summary>Whether every awake dynamic body that is not a bullet moves less than half its thinnest part in a
-    /// step of <paramref name="dt"/>: its speed now plus what gravity adds in the step, rotation counted at its
-    /// extent.</summary>
-    bool NoBodyFast(float dt)
-    {
+        if (!SweepOnlyFastBodies)
+        {
+            SetStaticSweep(true);
+            return;
+        }
+        if (!staticsUnswept) SetStaticSweep(false);
+        sweptNow.Clear();
         float g = world.Gravity.Length() * dt;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
             var b = rb.body;
             if (b == null || !b.Enabled || !b.Awake || b.BodyType != BodyType.Dynamic || b.IsBullet) continue;
-            if (rb.extent < 0f) rb.extent = SleepWatch.Extent(b);
-            if (rb.innerRadius < 0f) rb.innerRadius = InnerRadius(b);
-            float travel = (b.LinearVelocity.Length() + g * MathF.Abs(rb.gravityScale) + MathF.Abs(b.AngularVelocity) * rb.extent) * dt;
-            if (!(travel < 0.5f * rb.innerRadius)) return false;
+            float travel = Travel(rb, b, g, dt);
+            if (travel < 0.5f * rb.innerRadius) continue;
+            // The box the body can sweep through, with room for a body it strikes and throws on at up to twice its
+            // speed, and for the library's fattened boxes.
+            float grow = 2f * travel + 0.1f;
+            bool any = false;
+            AABB reach = default;
+            var fixtures = b.FixtureList;
+            for (int f = 0; f < fixtures.Count; f++)
+            {
+                var fx = fixtures[f];
+                if (fx.IsSensor) continue;
+                for (int child = 0; child < fx.ProxyCount; child++)
+                {
+                    fx.GetAABB(out AABB box, child);
+                    if (any) reach.Combine(ref box); else { reach = box; any = true; }
+                }
+            }
+            if (!any) continue;
+            reach.LowerBound -= new AVec(grow, grow);
+            reach.UpperBound += new AVec(grow, grow);
+            world.QueryAABB(onFastReach, ref reach);
         }
+        foreach (var s in sweptBefore)
+            if (!sweptNow.Contains(s)) s.IgnoreCCD = true;
+        foreach (var s in sweptNow) s.IgnoreCCD = false;
+        (sweptBefore, sweptNow) = (sweptNow, sweptBefore);
+    }
+
+    HashSet<ABody> sweptBefore = new(), sweptNow = new();
+
+    bool OnFastReach(Fixture f)
+    {
+        if (!f.IsSensor && f.Body.BodyType == BodyType.Static) sweptNow.Add(f.Body);
         return true;
+    }
+
+    /// <summary>Every static body sweeps (<paramref name="sweep"/>) or skips the sweep.</summary>
+    void SetStaticSweep(bool sweep)
+    {
+        staticsUnswept = !sweep;
+        sweptBefore.Clear();
+        var list = world.BodyList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].BodyType == BodyType.Static) list[i].IgnoreCCD = !sweep;
+    }
+
+    /// <summary>How far the body's shapes can move in a step of <paramref name="dt"/>: its speed now plus what
+    /// gravity (<paramref name="g"/> m/s a step) adds, rotation counted at its extent.</summary>
+    static float Travel(RigidBody rb, ABody b, float g, float dt)
+    {
+        if (rb.extent < 0f) rb.extent = SleepWatch.Extent(b);
+        if (rb.innerRadius < 0f) rb.innerRadius = InnerRadius(b);
+        return (b.LinearVelocity.Length() + g * MathF.Abs(rb.gravityScale) + MathF.Abs(b.AngularVelocity) * rb.extent) * dt;
     }
 
     /// <summary>Half the body's thinnest solid shape across, metres: a circle's radius, a polygon's least distance
@@ -514,6 +564,7 @@ public sealed class PhysicsWorld : IDisposable
             world.ContactManager.EndContact = null;
             world = NewWorld(gravity);
             staticsUnswept = false;
+            sweptBefore.Clear();
             changed = true;
             anchorBody = null;
             pairIndex.Clear();
@@ -532,7 +583,19 @@ public sealed class PhysicsWorld : IDisposable
 
     // ---- registration (called by the components) ----
 
-    internal void AddBody(RigidBody rb) => bodies.Add(rb);
+    internal void AddBody(RigidBody rb)
+    {
+        bodies.Add(rb);
+        sleep.Room(bodies.Capacity);
+    }
+
+    /// <summary>Room in the body list, and in the sleep rule, for the bodies there are and those made ahead, so
+    /// that one joining in play finds it.</summary>
+    internal void RoomForBodiesAhead()
+    {
+        bodies.EnsureCapacity(bodies.Count + bodiesAhead);
+        sleep.Room(bodies.Capacity);
+    }
 
     internal void RemoveBody(RigidBody rb)
     {

@@ -163,60 +163,67 @@ public class BodyTests
         Assert.True(bullet.Position.X < 5f, $"a bullet at {bullet.Position.X} passed the moving board");
     }
 
+    static Collider Slab(string name, Vector2 centre, Vector2 size)
+    {
+        var g = new GameObject(name);
+        g.Transform.Position = centre;
+        var c = g.AddComponent<BoxCollider>();
+        c.Size = size;
+        return c;
+    }
+
+    static bool Sweeps(Collider staticCollider) => PhysicsWorld.Sweeps(staticCollider.ownBody!);
+
     [Theory]
     // Travel in a step (0.02 s) against half the body's thinnest part: a 0.2 m box may move 0.055 m (the library
-    // keeps a 0.01 m skin round polygons), a ball of 0.25 m radius 0.125 m; a thin plank spinning slowly still sweeps, for its ends move far; a falling box gains speed.
-    [InlineData("box", 1f, 0f, true)]
-    [InlineData("box", 3f, 0f, false)]
-    [InlineData("ball", 5.5f, 0f, true)]
-    [InlineData("ball", 6.5f, 0f, false)]
-    [InlineData("plank", 0f, 2f, false)]
-    [InlineData("plank", 0f, 0.2f, true)]
-    public void SlowStepsSkipTheStaticSweepOnlyWhileEveryBodyIsSlowAndOnlyWhenAsked(string shape, float speed, float spin, bool skips)
+    // keeps a 0.01 m skin round polygons), a ball of 0.25 m radius 0.125 m. A thin plank spinning slowly still
+    // counts as fast, for its ends move far; what gravity adds in the step counts too.
+    [InlineData("box", 1f, 0f, false, false)]
+    [InlineData("box", 3f, 0f, false, true)]
+    [InlineData("box", 2.65f, 0f, true, true)]
+    [InlineData("ball", 5.5f, 0f, false, false)]
+    [InlineData("ball", 6.5f, 0f, false, true)]
+    [InlineData("plank", 0f, 0.2f, false, false)]
+    [InlineData("plank", 0f, 2f, false, true)]
+    public void WhenAskedOnlyTheStaticsAFastBodyCanReachSweep(string shape, float speed, float spin, bool gravity, bool fast)
     {
         using var host = new HeadlessHost(0.02f);
-        var body = PhysicsKit.Build(host, () =>
+        var (near, far) = PhysicsKit.Build(host, () =>
         {
-            PhysicsKit.Ground(-20f);
             var b = shape switch
             {
                 "ball" => PhysicsKit.Ball("Ball", Vector2.Zero, 0.25f),
                 "plank" => PhysicsKit.Box("Plank", Vector2.Zero, new Vector2(4f, 0.1f)),
                 _ => PhysicsKit.Box("Box", Vector2.Zero, new Vector2(0.2f, 0.2f)),
             };
-            b.GravityScale = 0f;
+            b.GravityScale = gravity ? 1f : 0f;
             b.Velocity = new Vector2(speed, 0f);
             b.AngularVelocity = spin * Angles.RadToDeg;
-            return b;
+            // A narrow floor just under the body, and a slab far off.
+            return (Slab("Near", new Vector2(0f, -0.4f - (shape == "ball" ? 0.2f : 0f)), new Vector2(1f, 0.5f)),
+                Slab("Far", new Vector2(40f, 0f), new Vector2(1f, 1f)));
         });
         var physics = host.Engine.Physics;
         host.Step(2);
-        Assert.False(physics.StaticsUnswept, "off unless asked");
+        Assert.True(Sweeps(near) && Sweeps(far) && !physics.StaticsUnswept, "every static sweeps unless asked");
         physics.SweepOnlyFastBodies = true;
         host.Step(2);
-        Assert.Equal(skips, physics.StaticsUnswept);
-        // Gravity's gain in a step counts: a slow body let fall is soon fast enough to sweep again.
-        body.GravityScale = 1f;
-        body.AngularVelocity = 0f;
-        body.Velocity = Vector2.Zero;
-        host.StepGameSeconds(1f);
-        Assert.False(physics.StaticsUnswept, "a body falling at 10 m/s sweeps");
+        Assert.True(physics.StaticsUnswept);
+        Assert.Equal(fast, Sweeps(near));
+        Assert.False(Sweeps(far), "a static out of every fast body's reach skips the sweep");
         physics.SweepOnlyFastBodies = false;
-        body.Velocity = Vector2.Zero;
-        body.GravityScale = 0f;
-        host.Step(2);
-        Assert.False(physics.StaticsUnswept, "switching the rule off sweeps again");
+        host.Step(1);
+        Assert.True(Sweeps(near) && Sweeps(far) && !physics.StaticsUnswept, "switching the rule off sweeps again");
     }
 
     [Fact]
     public void ABodySpedUpByCodeAmongSlowOnesIsSweptInItsVeryNextStepAndStopsAtAThinWall()
     {
         using var host = new HeadlessHost(0.02f);
-        var (crawler, shot) = PhysicsKit.Build(host, () =>
+        var (crawler, shot, wall, far) = PhysicsKit.Build(host, () =>
         {
-            var wall = new GameObject("Wall");
-            wall.Transform.Position = new Vector2(5f, 0f);
-            wall.AddComponent<BoxCollider>().Size = new Vector2(0.05f, 1f);
+            var wall = Slab("Wall", new Vector2(5f, 0f), new Vector2(0.05f, 1f));
+            var far = Slab("Far", new Vector2(-30f, 0f), new Vector2(1f, 1f));
             // Slow enough that the step's contacts catch it at the wall, so it needs no sweep.
             var c = PhysicsKit.Box("Crawler", new Vector2(4.7f, 0.3f), new Vector2(0.2f, 0.2f));
             c.GravityScale = 0f;
@@ -224,21 +231,23 @@ public class BodyTests
             // One step at 90 m/s from here ends past the wall.
             var s = PhysicsKit.Box("Shot", new Vector2(4f, -0.3f), new Vector2(0.2f, 0.2f));
             s.GravityScale = 0f;
-            return (c, s);
+            return (c, s, wall, far);
         });
         var physics = host.Engine.Physics;
         physics.SweepOnlyFastBodies = true;
         host.Step(3);
-        Assert.True(physics.StaticsUnswept, "every body is slow");
+        Assert.False(Sweeps(wall), "every body is slow");
         host.StepGameSeconds(0.5f);
         Assert.True(crawler.Position.X < 5f, $"the slow box at {crawler.Position.X} passed the wall");
-        Assert.True(physics.StaticsUnswept, "resting against the wall it stays slow");
+        Assert.False(Sweeps(wall), "resting against the wall it stays slow");
 
         shot.Velocity = new Vector2(90f, 0f);
         host.Step(1);
-        Assert.False(physics.StaticsUnswept);
+        Assert.True(Sweeps(wall));
+        Assert.False(Sweeps(far));
         Assert.True(shot.Position.X < 5f, $"the shot at {shot.Position.X} passed the wall in the step it was fired");
         host.StepGameSeconds(0.3f);
         Assert.True(shot.Position.X < 5f, $"the shot at {shot.Position.X} passed the wall");
+        Assert.False(Sweeps(wall), "stopped at the wall, the shot is slow again");
     }
 }
