@@ -11,7 +11,7 @@ public static class HouseAdverts
     internal static void ResetStatics()
     {
         next = 0;
-        made = Array.Empty<HouseAd?>();
+        made = Array.Empty<(HouseAd?, int)>();
         allOwned = null;
     }
 
@@ -61,17 +61,17 @@ public static class HouseAdverts
     const string MapHeading = "A NEW MAP TO WRECK", RideHeading = "NEW RIDE IN THE SHOP";
 
     // An item's advert is made once and shown again while its name and price stay (pictures, once painted, stay too).
-    static HouseAd?[] made = Array.Empty<HouseAd?>();
+    // The price is kept as a number: the dearer maps' price texts are not among the kept number texts.
+    static (HouseAd? Ad, int Price)[] made = Array.Empty<(HouseAd?, int)>();
     static HouseAd? allOwned;
 
     static HouseAd Made(int item, string heading, string name, int price, MapData? map, int vehicle)
     {
         var cache = made;
-        string shownPrice = NumberText.Int(price);
-        if (item < cache.Length && cache[item] is { } c && c.Heading == heading && c.Title == name && c.Price == shownPrice) return c;
-        var ad = new HouseAd(heading, name, map != null ? MapThumbnails.For(map) : VehicleArt.Shop(vehicle), shownPrice);
+        if (item < cache.Length && cache[item] is { Ad: { } c } kept && kept.Price == price && c.Heading == heading && c.Title == name) return c;
+        var ad = new HouseAd(heading, name, map != null ? MapThumbnails.For(map) : VehicleArt.Shop(vehicle), NumberText.Int(price));
         if (item >= cache.Length) Array.Resize(ref cache, item + 1);
-        cache[item] = ad;
+        cache[item] = (ad, price);
         made = cache;
         return ad;
     }
