@@ -589,7 +589,19 @@ public sealed class PhysicsWorld : IDisposable
 
     // ---- registration (called by the components) ----
 
-    internal void AddBody(RigidBody rb) => bodies.Add(rb);
+    internal void AddBody(RigidBody rb)
+    {
+        bodies.Add(rb);
+        sleep.Room(bodies.Capacity);
+    }
+
+    /// <summary>Room in the body list, and in the sleep rule, for the bodies there are and those made ahead, so
+    /// that one joining in play finds it.</summary>
+    internal void RoomForBodiesAhead()
+    {
+        bodies.EnsureCapacity(bodies.Count + bodiesAhead);
+        sleep.Room(bodies.Capacity);
+    }
 
     internal void RemoveBody(RigidBody rb)
     {

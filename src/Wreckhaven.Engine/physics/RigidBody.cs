@@ -370,7 +370,7 @@ public sealed class RigidBody : Component
         ahead = true;
         var w = GameObject.Engine.Physics;
         w.bodiesAhead++;
-        w.bodies.EnsureCapacity(w.bodies.Count + w.bodiesAhead);
+        w.RoomForBodiesAhead();
     }
 
     internal override void DestroyNow()
