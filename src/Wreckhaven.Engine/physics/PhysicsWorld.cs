@@ -147,6 +147,8 @@ public sealed class PhysicsWorld : IDisposable
     /// sweep but those near a fast body).</summary>
     internal bool StaticsUnswept => staticsUnswept;
     bool staticsUnswept;
+    // The statics that a fast body could reach in the last step, and those of the coming one.
+    HashSet<ABody> sweptBefore = new(), sweptNow = new();
 
     /// <summary>Whether the static body sweeps the dynamic ones in the coming step.</summary>
     internal static bool Sweeps(ABody staticBody) => !staticBody.IgnoreCCD;
@@ -356,8 +358,6 @@ public sealed class PhysicsWorld : IDisposable
         foreach (var s in sweptNow) s.IgnoreCCD = false;
         (sweptBefore, sweptNow) = (sweptNow, sweptBefore);
     }
-
-    HashSet<ABody> sweptBefore = new(), sweptNow = new();
 
     bool OnFastReach(Fixture f)
     {

@@ -279,14 +279,14 @@ public sealed class RigidBody : Component
         Pushed(Turned(MathF.Abs(torque)));
     }
 
-    /// <summary>Speed at the body's extent, per second, that a torque gives it.</summary>
+    /// <summary>Speed at the body's extent, per second, that a torque gives it (none when it cannot turn).</summary>
     float Turned(float torque)
     {
         var b = body!;
         if (extent < 0f) extent = SleepWatch.Extent(b);
         AVec lc = b.LocalCenter;
         float inertia = b.Inertia - b.Mass * (lc.X * lc.X + lc.Y * lc.Y);
-        return inertia > 1e-9f ? torque / inertia * extent : (torque > 0f ? float.PositiveInfinity : 0f);
+        return inertia > 0f ? torque / inertia * extent : 0f;
     }
 
     void Pushed(float gain)
