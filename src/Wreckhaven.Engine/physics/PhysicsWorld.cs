@@ -353,8 +353,9 @@ public sealed class PhysicsWorld : IDisposable
             reach.UpperBound += new AVec(grow, grow);
             world.QueryAABB(onFastReach, ref reach);
         }
+        // A body made dynamic since keeps its own choice (a bullet's flag is its own).
         foreach (var s in sweptBefore)
-            if (!sweptNow.Contains(s)) s.IgnoreCCD = true;
+            if (s.BodyType == BodyType.Static && !sweptNow.Contains(s)) s.IgnoreCCD = true;
         foreach (var s in sweptNow) s.IgnoreCCD = false;
         (sweptBefore, sweptNow) = (sweptNow, sweptBefore);
     }
