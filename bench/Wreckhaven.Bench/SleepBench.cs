@@ -15,7 +15,7 @@ public static class SleepBench
         bool vehicles = Array.IndexOf(args, "--vehicles") >= 0;
         Headless.Quiet();
         int traceMap = Headless.IntOption(args, "--trace", -1);
-        if (traceMap >= 0) return Trace(traceMap, Headless.IntOption(args, "--pose", 0), Headless.IntOption(args, "--seed", 1));
+        if (traceMap >= 0) return Trace(traceMap, Headless.IntOption(args, "--pose", 0), Headless.IntOption(args, "--seed", 1), Array.IndexOf(args, "--parts") >= 0);
         var maps = MapCatalogue.Default;
         int poses = GameplayTuning.Default.Poses.Count;
         WarmUp();
@@ -80,8 +80,9 @@ public static class SleepBench
 
     /// <summary>One game frame by frame: game time, whether hits count, awake bodies, the fastest part of the
     /// figure, the physics step of that frame, whether the statics skipped their sweep in its last step and the
-    /// library's timers of that step, to see where the countdown's steps go.</summary>
-    static int Trace(int map, int pose, int seed)
+    /// library's timers of that step, to see where the countdown's steps go; with --parts, each part's speed in
+    /// place of the other awake bodies.</summary>
+    static int Trace(int map, int pose, int seed, bool eachPart)
     {
         WarmUp();
         long ticks = 0, ruleTicks = 0;
@@ -96,7 +97,7 @@ public static class SleepBench
             bool alive = rider.IsAlive();
             Count(physics, alive ? rider.Transform : null, out int a, out int d, out int h, out float parts);
             float speed = alive ? rider.rg2d.Velocity.Length() : 0f;
-            lines.Add((Time.GameTime, rider.dame, a, d, speed, parts, physics.ContactCount, dt * 1e6 / System.Diagnostics.Stopwatch.Frequency, rule * 1e6 / System.Diagnostics.Stopwatch.Frequency, physics.StaticsUnswept, Phases(physics), alive ? Others(physics, rider.Transform) : ""));
+            lines.Add((Time.GameTime, rider.dame, a, d, speed, parts, physics.ContactCount, dt * 1e6 / System.Diagnostics.Stopwatch.Frequency, rule * 1e6 / System.Diagnostics.Stopwatch.Frequency, physics.StaticsUnswept, Phases(physics), alive ? (eachPart ? PartsOf(rider) : Others(physics, rider.Transform)) : ""));
         }, out var error);
         if (r == null) { Console.Error.WriteLine(error); return 2; }
         foreach (var l in lines)
@@ -142,6 +143,18 @@ public static class SleepBench
             if (rb.Kind == BodyKind.Dynamic && rb.IsAwake && !rb.Transform.IsChildOf(figure) && !IsHazard(rb.Transform))
                 names.Add($"{rb.GameObject.Name}@{rb.Velocity.Length():0.00}");
         return string.Join(" ", names.Take(4));
+    }
+
+    /// <summary>Every part of the figure with its speed (rotation counted at its extent), for `--trace --parts`.</summary>
+    static string PartsOf(PlayerMovement rider)
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var rb in rider.rg2dchils.Prepend(rider.rg2d))
+        {
+            float v = rb.Velocity.Length() + MathF.Abs(rb.AngularVelocity) * Angles.DegToRad * MathF.Max(0f, rb.extent);
+            sb.Append($"{rb.GameObject.Name}:{v:0.00} ");
+        }
+        return sb.ToString();
     }
 
     static bool IsHazard(Transform t)

@@ -24,8 +24,8 @@ public static class Physics
         set => World.QueriesHitTriggers = value;
     }
 
-    /// <summary>While set, steps in which every body is too slow to pass through anything skip the sweep against
-    /// static bodies (see <see cref="PhysicsWorld.SweepOnlyFastBodies"/>); cleared when the scene unloads.</summary>
+    /// <summary>While set, the static bodies sweep only the bodies fast enough to pass through something in a step
+    /// (see <see cref="PhysicsWorld.SweepOnlyFastBodies"/>); cleared when the scene unloads.</summary>
     public static bool SweepOnlyFastBodies
     {
         get => World.SweepOnlyFastBodies;

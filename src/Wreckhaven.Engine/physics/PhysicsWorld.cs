@@ -57,6 +57,8 @@ public sealed class PhysicsWorld : IDisposable
     readonly SleepWatch sleep = new();
 
     long stepIndex;
+    /// <summary>The number the coming step will have.</summary>
+    internal long NextStep => stepIndex + 1;
     float lastStepLength;
     // Set by anything that changes the library's world between steps; while it is clear and every body
     // sleeps, a step has nothing to do.
@@ -135,16 +137,18 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>While set, the static bodies sweep only the fast ones: each step, a static body is swept against
-    /// the dynamic bodies only if one that moves more than half its thinnest part in the step can reach it. A slower
-    /// body cannot pass through anything in one step, so the step's own contacts catch whatever it meets; sweeping
-    /// it would find nothing, yet it is a third of the step of a figure lying awake on the ground. Bullets always
-    /// sweep.</summary>
+    /// the dynamic bodies only if a body that moves more than half its thinnest part in the step, or a moving
+    /// kinematic one, can reach it. A slower body cannot pass through anything in one step, so the step's own
+    /// contacts catch whatever it meets; sweeping it would find nothing, yet it is a third of the step of a figure
+    /// lying awake on the ground. Bullets always sweep.</summary>
     public bool SweepOnlyFastBodies { get; set; }
 
     /// <summary>Whether the rule of <see cref="SweepOnlyFastBodies"/> held in the last step (every static skipped the
     /// sweep but those near a fast body).</summary>
     internal bool StaticsUnswept => staticsUnswept;
     bool staticsUnswept;
+    // The statics that a fast body could reach in the last step, and those of the coming one.
+    HashSet<ABody> sweptBefore = new(), sweptNow = new();
 
     /// <summary>Whether the static body sweeps the dynamic ones in the coming step.</summary>
     internal static bool Sweeps(ABody staticBody) => !staticBody.IgnoreCCD;
@@ -323,9 +327,11 @@ public sealed class PhysicsWorld : IDisposable
         {
             var rb = bodies[i];
             var b = rb.body;
-            if (b == null || !b.Enabled || !b.Awake || b.BodyType != BodyType.Dynamic || b.IsBullet) continue;
+            // A kinematic body sweeps nothing against the statics, but what it strikes may be thrown fast.
+            if (b == null || !b.Enabled || !b.Awake || b.BodyType == BodyType.Static || b.IsBullet) continue;
             float travel = Travel(rb, b, g, dt);
-            if (travel < 0.5f * rb.innerRadius) continue;
+            if (rb.pushStep == stepIndex) travel += rb.push * dt * dt;
+            if (b.BodyType == BodyType.Kinematic ? !(travel > 0f) : travel < 0.5f * rb.innerRadius) continue;
             // The box the body can sweep through, with room for a body it strikes and throws on at up to twice its
             // speed, and for the library's fattened boxes.
             float grow = 2f * travel + 0.1f;
@@ -347,13 +353,12 @@ public sealed class PhysicsWorld : IDisposable
             reach.UpperBound += new AVec(grow, grow);
             world.QueryAABB(onFastReach, ref reach);
         }
+        // A body made dynamic since keeps its own choice (a bullet's flag is its own).
         foreach (var s in sweptBefore)
-            if (!sweptNow.Contains(s)) s.IgnoreCCD = true;
+            if (s.BodyType == BodyType.Static && !sweptNow.Contains(s)) s.IgnoreCCD = true;
         foreach (var s in sweptNow) s.IgnoreCCD = false;
         (sweptBefore, sweptNow) = (sweptNow, sweptBefore);
     }
-
-    HashSet<ABody> sweptBefore = new(), sweptNow = new();
 
     bool OnFastReach(Fixture f)
     {
@@ -372,12 +377,14 @@ public sealed class PhysicsWorld : IDisposable
     }
 
     /// <summary>How far the body's shapes can move in a step of <paramref name="dt"/>: its speed now plus what
-    /// gravity (<paramref name="g"/> m/s a step) adds, rotation counted at its extent.</summary>
+    /// gravity (<paramref name="g"/> m/s a step) adds, rotation counted at its extent. Forces added by code count
+    /// apart.</summary>
     static float Travel(RigidBody rb, ABody b, float g, float dt)
     {
         if (rb.extent < 0f) rb.extent = SleepWatch.Extent(b);
         if (rb.innerRadius < 0f) rb.innerRadius = InnerRadius(b);
-        return (b.LinearVelocity.Length() + g * MathF.Abs(rb.gravityScale) + MathF.Abs(b.AngularVelocity) * rb.extent) * dt;
+        float fall = b.BodyType == BodyType.Dynamic ? g * MathF.Abs(rb.gravityScale) : 0f;
+        return (b.LinearVelocity.Length() + fall + MathF.Abs(b.AngularVelocity) * rb.extent) * dt;
     }
 
     /// <summary>Half the body's thinnest solid shape across, metres: a circle's radius, a polygon's least distance
@@ -586,15 +593,23 @@ public sealed class PhysicsWorld : IDisposable
     internal void AddBody(RigidBody rb)
     {
         bodies.Add(rb);
-        sleep.Room(bodies.Capacity);
+        RoomForBodies();
     }
 
-    /// <summary>Room in the body list, and in the sleep rule, for the bodies there are and those made ahead, so
-    /// that one joining in play finds it.</summary>
+    /// <summary>Room in the body list, the sleep rule and the swept statics' sets for the bodies there are and those
+    /// made ahead, so that one joining in play finds it.</summary>
     internal void RoomForBodiesAhead()
     {
         bodies.EnsureCapacity(bodies.Count + bodiesAhead);
-        sleep.Room(bodies.Capacity);
+        RoomForBodies();
+    }
+
+    void RoomForBodies()
+    {
+        int n = bodies.Capacity;
+        sleep.Room(n);
+        sweptBefore.EnsureCapacity(n);
+        sweptNow.EnsureCapacity(n);
     }
 
     internal void RemoveBody(RigidBody rb)

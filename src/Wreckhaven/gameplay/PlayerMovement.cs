@@ -232,7 +232,7 @@ public sealed class PlayerMovement : Behaviour
             rb.SleepSpeed = speed;
             rb.SleepTime = i < 0 || !on ? time : 0f;
         }
-        // Nothing scores while the figure settles, so steps in which every body is slow may skip the sweep.
+        // While the figure settles, the statics sweep only the bodies fast enough to pass through something.
         var physics = Wreckhaven.Engine.Engine.Current?.Physics;
         if (physics != null) physics.SweepOnlyFastBodies = on;
     }

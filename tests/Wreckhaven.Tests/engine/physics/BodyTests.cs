@@ -177,18 +177,21 @@ public class BodyTests
     [Theory]
     // Travel in a step (0.02 s) against half the body's thinnest part: a 0.2 m box may move 0.055 m (the library
     // keeps a 0.01 m skin round polygons), a ball of 0.25 m radius 0.125 m. A thin plank spinning slowly still
-    // counts as fast, for its ends move far; what gravity adds in the step counts too.
-    [InlineData("box", 1f, 0f, false, false)]
-    [InlineData("box", 3f, 0f, false, true)]
-    [InlineData("box", 2.65f, 0f, true, true)]
-    [InlineData("ball", 5.5f, 0f, false, false)]
-    [InlineData("ball", 6.5f, 0f, false, true)]
-    [InlineData("plank", 0f, 0.2f, false, false)]
-    [InlineData("plank", 0f, 2f, false, true)]
-    public void WhenAskedOnlyTheStaticsAFastBodyCanReachSweep(string shape, float speed, float spin, bool gravity, bool fast)
+    // counts as fast, for its ends move far; what gravity or a force added by code gives in the step counts too; a
+    // kinematic body that moves at all may throw what it strikes.
+    [InlineData("box", 1f, 0f, "", false)]
+    [InlineData("box", 3f, 0f, "", true)]
+    [InlineData("box", 2.65f, 0f, "gravity", true)]
+    [InlineData("box", 1f, 0f, "force", true)]
+    [InlineData("box", 0.5f, 0f, "kinematic", true)]
+    [InlineData("ball", 5.5f, 0f, "", false)]
+    [InlineData("ball", 6.5f, 0f, "", true)]
+    [InlineData("plank", 0f, 0.2f, "", false)]
+    [InlineData("plank", 0f, 2f, "", true)]
+    public void WhenAskedOnlyTheStaticsAFastBodyCanReachSweep(string shape, float speed, float spin, string extra, bool fast)
     {
         using var host = new HeadlessHost(0.02f);
-        var (near, far) = PhysicsKit.Build(host, () =>
+        var (body, near, far) = PhysicsKit.Build(host, () =>
         {
             var b = shape switch
             {
@@ -196,21 +199,28 @@ public class BodyTests
                 "plank" => PhysicsKit.Box("Plank", Vector2.Zero, new Vector2(4f, 0.1f)),
                 _ => PhysicsKit.Box("Box", Vector2.Zero, new Vector2(0.2f, 0.2f)),
             };
-            b.GravityScale = gravity ? 1f : 0f;
+            if (extra == "kinematic") b.Kind = BodyKind.Kinematic;
+            b.GravityScale = extra == "gravity" ? 1f : 0f;
             b.Velocity = new Vector2(speed, 0f);
             b.AngularVelocity = spin * Angles.RadToDeg;
             // A narrow floor just under the body, and a slab far off.
-            return (Slab("Near", new Vector2(0f, -0.4f - (shape == "ball" ? 0.2f : 0f)), new Vector2(1f, 0.5f)),
+            return (b, Slab("Near", new Vector2(0f, -0.4f - (shape == "ball" ? 0.2f : 0f)), new Vector2(1f, 0.5f)),
                 Slab("Far", new Vector2(40f, 0f), new Vector2(1f, 1f)));
         });
         var physics = host.Engine.Physics;
         host.Step(2);
         Assert.True(Sweeps(near) && Sweeps(far) && !physics.StaticsUnswept, "every static sweeps unless asked");
         physics.SweepOnlyFastBodies = true;
-        host.Step(2);
+        host.Step(1);
+        // 4 N against its motion on 0.04 kg: 2 m/s off within the step, so it turns round and ends as slow as it
+        // began; only the force tells that it may move 0.06 m in it.
+        if (extra == "force") body.AddForce(new Vector2(-4f, 0f));
+        host.Step(1);
         Assert.True(physics.StaticsUnswept);
         Assert.Equal(fast, Sweeps(near));
         Assert.False(Sweeps(far), "a static out of every fast body's reach skips the sweep");
+        host.Step(1);
+        if (extra == "force") Assert.False(Sweeps(near), "the force acted over one step only");
         physics.SweepOnlyFastBodies = false;
         host.Step(1);
         Assert.True(Sweeps(near) && Sweeps(far) && !physics.StaticsUnswept, "switching the rule off sweeps again");
