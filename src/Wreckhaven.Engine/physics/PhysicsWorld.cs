@@ -593,15 +593,23 @@ public sealed class PhysicsWorld : IDisposable
     internal void AddBody(RigidBody rb)
     {
         bodies.Add(rb);
-        sleep.Room(bodies.Capacity);
+        RoomForBodies();
     }
 
-    /// <summary>Room in the body list, and in the sleep rule, for the bodies there are and those made ahead, so
-    /// that one joining in play finds it.</summary>
+    /// <summary>Room in the body list, the sleep rule and the swept statics' sets for the bodies there are and those
+    /// made ahead, so that one joining in play finds it.</summary>
     internal void RoomForBodiesAhead()
     {
         bodies.EnsureCapacity(bodies.Count + bodiesAhead);
-        sleep.Room(bodies.Capacity);
+        RoomForBodies();
+    }
+
+    void RoomForBodies()
+    {
+        int n = bodies.Capacity;
+        sleep.Room(n);
+        sweptBefore.EnsureCapacity(n);
+        sweptNow.EnsureCapacity(n);
     }
 
     internal void RemoveBody(RigidBody rb)
