@@ -492,6 +492,7 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
 
     Texture2D Gpu(Texture t)
     {
+        if (t.Mipmaps && MipLevelRows.Available) return GpuChain(t);
         if (uploaded.TryGetValue(t, out var gpu))
         {
             if (!t.Dirty) return gpu;
@@ -521,6 +522,42 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
             return gpu;
         }
         return Keep(t, gpu);
+    }
+
+    /// <summary>Rows a mipmapped texture's GPU copy grows by: a font page fills from the top, and making a texture
+    /// on the software renderer costs about as much as writing all of it, so the copy holds the rows in use
+    /// rounded up to this, not the whole page, and grows when pictures are added below.</summary>
+    const int ChainRowStep = 256;
+
+    /// <summary>A mipmapped texture's GPU copy, with only the rows changed since the last upload sent, on every level.</summary>
+    Texture2D GpuChain(Texture t)
+    {
+        bool had = uploaded.TryGetValue(t, out var gpu);
+        if (had && !t.Dirty) return gpu;
+        var (top, rows) = t.TakeChangedRows();
+        int end = top + rows;
+        var chain = t.MipmapChain();
+        // Draws already batched read the texture as it was.
+        if (had) Rlgl.DrawRenderBatchActive();
+        if (!had || end > gpu.Height)
+        {
+            int height = t.Height;
+            if (t.Width >= t.Height)
+            {
+                int want = had ? Math.Max(end, gpu.Height * 3 / 2) : end;
+                height = Math.Min(t.Height, (want + ChainRowStep - 1) / ChainRowStep * ChainRowStep);
+            }
+            if (had)
+            {
+                Raylib.UnloadTexture(gpu);
+                uploaded.Remove(t);
+            }
+            gpu = Keep(t, MipLevelRows.NewChain(t.Width, height, MipLevelRows.Levels(t.Width, height)));
+            // A new copy needs every row in use: the rows above the change went to the old one.
+            top = 0;
+        }
+        MipLevelRows.Send(gpu, chain, t.Width, t.Height, top, end);
+        return gpu;
     }
 
     /// <summary>A page made empty on the GPU, to be filled with the rows in use: an atlas page's first upload is
