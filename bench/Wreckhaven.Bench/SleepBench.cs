@@ -79,7 +79,7 @@ public static class SleepBench
     }
 
     /// <summary>One game frame by frame: game time, whether hits count, awake bodies, the fastest part of the
-    /// figure, the physics step of that frame, whether the statics skipped their sweep in its last step and the
+    /// figure, the physics step of that frame, whether the statics swept only fast bodies in its last step, the
     /// library's timers of that step, to see where the countdown's steps go; with --parts, each part's speed in
     /// place of the other awake bodies.</summary>
     static int Trace(int map, int pose, int seed, bool eachPart)
@@ -101,7 +101,7 @@ public static class SleepBench
         }, out var error);
         if (r == null) { Console.Error.WriteLine(error); return 2; }
         foreach (var l in lines)
-            Console.WriteLine($"{l.T,8:0.000} {(l.Hits ? "hits" : "rest")} awake {l.Awake,3}/{l.Dynamic,3} body {l.Body,6:0.000} parts {l.Parts,6:0.000} contacts {l.Contacts,4} step {l.Us,7:0.0} µs (rule {l.RuleUs,5:0.0}) {(l.Unswept ? "unswept" : "swept  ")} {l.Phases} {l.Others}");
+            Console.WriteLine($"{l.T,8:0.000} {(l.Hits ? "hits" : "rest")} awake {l.Awake,3}/{l.Dynamic,3} body {l.Body,6:0.000} parts {l.Parts,6:0.000} contacts {l.Contacts,4} step {l.Us,7:0.0} µs (rule {l.RuleUs,5:0.0}) {(l.Unswept ? "sweep fast" : "sweep all ")} {l.Phases} {l.Others}");
         Console.WriteLine($"flight {r.FlightStepUs:0.0} µs, countdown {r.RestStepUs:0.0} µs, awake at end {r.AwakeAtEnd}");
         return 0;
     }

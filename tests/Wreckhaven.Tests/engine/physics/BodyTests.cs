@@ -260,4 +260,24 @@ public class BodyTests
         Assert.True(shot.Position.X < 5f, $"the shot at {shot.Position.X} passed the wall");
         Assert.False(Sweeps(wall), "stopped at the wall, the shot is slow again");
     }
+
+    [Fact]
+    public void TheSweepRuleEndsWithItsScene()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var engine = host.Engine;
+        Collider? floor = null;
+        engine.Scenes.Register("A", 0, _ => { Slab("Floor", new Vector2(0f, -1f), new Vector2(4f, 1f)); PhysicsKit.Ball("Ball", Vector2.Zero); });
+        // The next scene's ball starts slow, so only a rule left on would keep its floor from sweeping.
+        engine.Scenes.Register("B", 1, _ => { floor = Slab("Floor", new Vector2(0f, -1f), new Vector2(4f, 1f)); PhysicsKit.Ball("Ball", new Vector2(0f, 3f)); });
+        engine.Scenes.LoadNow("A");
+        engine.Physics.SweepOnlyFastBodies = true;
+        host.Step(2);
+        Assert.True(engine.Physics.StaticsUnswept);
+        engine.Scenes.Load("B");
+        host.Step(2);
+        Assert.False(engine.Physics.SweepOnlyFastBodies);
+        Assert.False(engine.Physics.StaticsUnswept);
+        Assert.True(Sweeps(floor!));
+    }
 }
