@@ -1,3 +1,4 @@
+using System.Runtime;
 using Wreckhaven.Engine;
 
 namespace Wreckhaven.Bench;
@@ -13,6 +14,10 @@ public static class AllocBench
     public static int Run(string[] args)
     {
         Headless.Quiet();
+        // A background collection stops this thread to finish its marking and retires its allocation buffer; the
+        // thread's byte counter then counts the buffer's unused rest (up to 8 KB) as allocated, in whatever frame that
+        // lands. Blocking collections leave the counter exact.
+        GCSettings.LatencyMode = GCLatencyMode.Batch;
         var maps = MapCatalogue.Default;
         // Warm: every case once with each setting, so first-use work (JIT, pools, painting) is not counted.
         foreach (bool ccd in new[] { false, true })

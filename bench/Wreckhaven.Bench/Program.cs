@@ -15,7 +15,7 @@ public static class Program
         ["missions"] = ("mission reach: every map × set-up at full power (best set-up, median, share at the middle target), then random set-ups against random missions (--seeds N, --random N, --maps 9,10, --no-vehicles, --shard K/N)", MissionBench.Run),
         ["shots"] = ("one map in the window through its buttons: overview, a full-power launch with a screenshot every 1.5 s of flight, the end screen, and the flight's frame times (--map N --pose N [--vehicle NAME] [--mission K --most N] --dir DIR)", MapShotsBench.Run),
         ["results"] = ("every map × pose (--vehicles: and every vehicle; --seeds N) as JSON lines without wall time, to diff two builds", ResultsBench.Run),
-        ["sleep"] = ("bodies awake one second after the figure lies still, and the physics step in flight against the rest countdown, every map × pose (--vehicles, --seeds N; --trace MAP [--pose P] [--seed S] prints one game frame by frame)", SleepBench.Run),
+        ["sleep"] = ("bodies awake one second after the figure lies still, and the physics step in flight against the rest countdown, every map × pose (--vehicles, --seeds N; --trace MAP [--pose P] [--seed S] [--parts] prints one game frame by frame)", SleepBench.Run),
         ["replay"] = ("the recorder's time and allocations per step and the memory of a 60 s recording on every map and pose; --window: the replay's frame times in the window", ReplayBench.Run),
         ["framelog"] = ("p50/p99/max per phase of a frame log written by the game's --frame-log FILE", FrameLogBench.Run),
         ["alloc"] = ("bytes per frame of engine and game code in whole real games (lone, vehicle, hazard maps), with the library's own allocation per step beside it", AllocBench.Run),

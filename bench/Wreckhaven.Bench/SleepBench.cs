@@ -15,7 +15,7 @@ public static class SleepBench
         bool vehicles = Array.IndexOf(args, "--vehicles") >= 0;
         Headless.Quiet();
         int traceMap = Headless.IntOption(args, "--trace", -1);
-        if (traceMap >= 0) return Trace(traceMap, Headless.IntOption(args, "--pose", 0), Headless.IntOption(args, "--seed", 1));
+        if (traceMap >= 0) return Trace(traceMap, Headless.IntOption(args, "--pose", 0), Headless.IntOption(args, "--seed", 1), Array.IndexOf(args, "--parts") >= 0);
         var maps = MapCatalogue.Default;
         int poses = GameplayTuning.Default.Poses.Count;
         WarmUp();
@@ -72,19 +72,21 @@ public static class SleepBench
         return 0;
     }
 
-    /// <summary>One game frame by frame from the end of flight: game time, whether hits count, awake bodies, the
-    /// fastest part of the figure and the physics step of that frame, to see where the countdown's steps go.</summary>
     /// <summary>One game on every map, so the step times are not those of code still warming up.</summary>
     static void WarmUp()
     {
         for (int m = 0; m < MapCatalogue.Default.Count; m++) Simulation.Play(new SimulationOptions(m, 0, 1f, 1, null, null), out _);
     }
 
-    static int Trace(int map, int pose, int seed)
+    /// <summary>One game frame by frame: game time, whether hits count, awake bodies, the fastest part of the
+    /// figure, the physics step of that frame, whether the statics swept only fast bodies in its last step, the
+    /// library's timers of that step, to see where the countdown's steps go; with --parts, each part's speed in
+    /// place of the other awake bodies.</summary>
+    static int Trace(int map, int pose, int seed, bool eachPart)
     {
         WarmUp();
         long ticks = 0, ruleTicks = 0;
-        var lines = new List<(double T, bool Hits, int Awake, int Dynamic, float Body, float Parts, int Contacts, double Us, double RuleUs, string Others)>(4096);
+        var lines = new List<(double T, bool Hits, int Awake, int Dynamic, float Body, float Parts, int Contacts, double Us, double RuleUs, bool Unswept, string Phases, string Others)>(4096);
         var r = Simulation.Play(new SimulationOptions(map, pose, 1f, seed, null, null), (host, rider) =>
         {
             var physics = host.Engine.Physics;
@@ -95,13 +97,22 @@ public static class SleepBench
             bool alive = rider.IsAlive();
             Count(physics, alive ? rider.Transform : null, out int a, out int d, out int h, out float parts);
             float speed = alive ? rider.rg2d.Velocity.Length() : 0f;
-            lines.Add((Time.GameTime, rider.dame, a, d, speed, parts, physics.ContactCount, dt * 1e6 / System.Diagnostics.Stopwatch.Frequency, rule * 1e6 / System.Diagnostics.Stopwatch.Frequency, alive ? Others(physics, rider.Transform) : ""));
+            lines.Add((Time.GameTime, rider.dame, a, d, speed, parts, physics.ContactCount, dt * 1e6 / System.Diagnostics.Stopwatch.Frequency, rule * 1e6 / System.Diagnostics.Stopwatch.Frequency, physics.StaticsUnswept, Phases(physics), alive ? (eachPart ? PartsOf(rider) : Others(physics, rider.Transform)) : ""));
         }, out var error);
         if (r == null) { Console.Error.WriteLine(error); return 2; }
         foreach (var l in lines)
-            Console.WriteLine($"{l.T,8:0.000} {(l.Hits ? "hits" : "rest")} awake {l.Awake,3}/{l.Dynamic,3} body {l.Body,6:0.000} parts {l.Parts,6:0.000} contacts {l.Contacts,4} step {l.Us,7:0.0} µs (rule {l.RuleUs,5:0.0}) {l.Others}");
+            Console.WriteLine($"{l.T,8:0.000} {(l.Hits ? "hits" : "rest")} awake {l.Awake,3}/{l.Dynamic,3} body {l.Body,6:0.000} parts {l.Parts,6:0.000} contacts {l.Contacts,4} step {l.Us,7:0.0} µs (rule {l.RuleUs,5:0.0}) {(l.Unswept ? "sweep fast" : "sweep all ")} {l.Phases} {l.Others}");
         Console.WriteLine($"flight {r.FlightStepUs:0.0} µs, countdown {r.RestStepUs:0.0} µs, awake at end {r.AwakeAtEnd}");
         return 0;
+    }
+
+    /// <summary>The library's own timers of its last step, µs: island solve, narrow phase, new contacts, sweep. The
+    /// library stores its stopwatch's ticks as a time span's.</summary>
+    static string Phases(PhysicsWorld physics)
+    {
+        var w = physics.world;
+        static double Us(TimeSpan t) => t.Ticks * 1e6 / System.Diagnostics.Stopwatch.Frequency;
+        return $"[solve {Us(w.SolveUpdateTime),5:0.0} narrow {Us(w.ContactsUpdateTime),5:0.0} pairs {Us(w.NewContactsTime),5:0.0} sweep {Us(w.ContinuousPhysicsTime),5:0.0}]";
     }
 
     /// <summary>Awake and all dynamic bodies, and how many of the awake ones are hazards moving by their own rule.
@@ -132,6 +143,18 @@ public static class SleepBench
             if (rb.Kind == BodyKind.Dynamic && rb.IsAwake && !rb.Transform.IsChildOf(figure) && !IsHazard(rb.Transform))
                 names.Add($"{rb.GameObject.Name}@{rb.Velocity.Length():0.00}");
         return string.Join(" ", names.Take(4));
+    }
+
+    /// <summary>Every part of the figure with its speed (rotation counted at its extent), for `--trace --parts`.</summary>
+    static string PartsOf(PlayerMovement rider)
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var rb in rider.rg2dchils.Prepend(rider.rg2d))
+        {
+            float v = rb.Velocity.Length() + MathF.Abs(rb.AngularVelocity) * Angles.DegToRad * MathF.Max(0f, rb.extent);
+            sb.Append($"{rb.GameObject.Name}:{v:0.00} ");
+        }
+        return sb.ToString();
     }
 
     static bool IsHazard(Transform t)

@@ -244,6 +244,19 @@ public sealed class Engine : IDisposable
 
     internal void QueueDestroy(object item) => destroyQueue.Add(item);
 
+    /// <summary>Counts in a new object. The destroy queues and the children's stack keep room for every live
+    /// object, grown as objects are made (mostly at the build), so a destruction in play finds room.</summary>
+    internal void ObjectMade(GameObject g)
+    {
+        Objects.Add(g);
+        int n = Objects.Count;
+        if (destroyQueue.Capacity >= n) return;
+        int room = Math.Max(n, 2 * destroyQueue.Capacity);
+        destroyQueue.Capacity = room;
+        destroying.Capacity = room;
+        if (destroyStack.Capacity < room) destroyStack.Capacity = room;
+    }
+
     // ---- construction ----
 
     /// <summary>While a build scope is open, new components wait; they wake together when it closes.</summary>

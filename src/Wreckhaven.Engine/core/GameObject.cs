@@ -31,7 +31,7 @@ public sealed class GameObject
             scene.AddRoot(this);
         }
         scene?.Joined();
-        Engine.Objects.Add(this);
+        Engine.ObjectMade(this);
         activeInHierarchy = parent == null || parent.GameObject.ActiveInHierarchy;
     }
 

@@ -54,24 +54,50 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
     /// <summary>Saves this frame, once drawn, as NAME.png in the screenshot folder (when there is one).</summary>
     public static bool RequestScreenshot(string name) => Screenshots.Request(name);
 
-    public int Run(Action? onWindowReady = null)
+    static bool openAhead;
+
+    /// <summary>Opens the window hidden ahead of <see cref="Run"/>, which gives it its size, place and vsync and
+    /// shows it: the window system and the GL driver take long to start, and start-up goes on meanwhile on
+    /// other threads. False when no window can open (<see cref="Run"/> then tries again and reports it).
+    /// Call it on the thread that will run the frames; <see cref="CloseAhead"/> closes it when start-up stops.</summary>
+    public static bool OpenAhead(RaylibHostOptions options)
     {
-        if (Current != null) throw new InvalidOperationException("A window is already open.");
-        if (DisplayProbe.Problem() is string problem)
-        {
-            Log.Error(problem);
-            return 1;
-        }
+        if (Current != null || openAhead) throw new InvalidOperationException("A window is already open.");
+        openAhead = Open(options, hidden: true) == null;
+        return openAhead;
+    }
+
+    /// <summary>Closes a window opened ahead that <see cref="Run"/> never took.</summary>
+    public static void CloseAhead()
+    {
+        if (!openAhead) return;
+        openAhead = false;
+        Raylib.CloseWindow();
+    }
+
+    /// <summary>Opens the window; null when it is open, else why not.</summary>
+    static string? Open(RaylibHostOptions options, bool hidden)
+    {
+        if (DisplayProbe.Problem() is string problem) return problem;
         RaylibSetup.Quiet();
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         // A window far larger than any screen costs gigabytes of frame buffer; it is fitted to its monitor below.
         Raylib.InitWindow(Math.Min(options.Width, 3840), Math.Min(options.Height, 2160), options.Title);
         DisplayProbe.Release();
-        if (!Raylib.IsWindowReady())
+        return Raylib.IsWindowReady() ? null : "Window: could not open a window (is a display available?).";
+    }
+
+    public int Run(Action? onWindowReady = null)
+    {
+        if (Current != null) throw new InvalidOperationException("A window is already open.");
+        bool ahead = openAhead;
+        openAhead = false;
+        if (!ahead && Open(options, hidden: false) is string problem)
         {
-            Log.Error("Window: could not open a window (is a display available?).");
+            Log.Error(problem);
             return 1;
         }
         Current = this;
@@ -90,6 +116,9 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
             Display.Mode = options.Fullscreen ? DisplayMode.Borderless : options.Mode;
             Display.HasWindow = true;
             Display.Changed += OnDisplayChanged;
+            // A window opened ahead shows once it has its size and place; a mode other than windowed is applied
+            // to the window shown.
+            if (Raylib.IsWindowState(ConfigFlags.HiddenWindow)) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             ApplyDisplay();
             if (options.Audio) audio = RaylibAudio.Open();
             AudioOutput.Current = audio;
@@ -463,6 +492,7 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
 
     Texture2D Gpu(Texture t)
     {
+        if (t.Mipmaps && MipLevelRows.Available) return GpuChain(t);
         if (uploaded.TryGetValue(t, out var gpu))
         {
             if (!t.Dirty) return gpu;
@@ -492,6 +522,42 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
             return gpu;
         }
         return Keep(t, gpu);
+    }
+
+    /// <summary>Rows a mipmapped texture's GPU copy grows by: a font page fills from the top, and making a texture
+    /// on the software renderer costs about as much as writing all of it, so the copy holds the rows in use
+    /// rounded up to this, not the whole page, and grows when pictures are added below.</summary>
+    const int ChainRowStep = 256;
+
+    /// <summary>A mipmapped texture's GPU copy, with only the rows changed since the last upload sent, on every level.</summary>
+    Texture2D GpuChain(Texture t)
+    {
+        bool had = uploaded.TryGetValue(t, out var gpu);
+        if (had && !t.Dirty) return gpu;
+        var (top, rows) = t.TakeChangedRows();
+        int end = top + rows;
+        var chain = t.MipmapChain();
+        // Draws already batched read the texture as it was.
+        if (had) Rlgl.DrawRenderBatchActive();
+        if (!had || end > gpu.Height)
+        {
+            int height = t.Height;
+            if (t.Width >= t.Height)
+            {
+                int want = had ? Math.Max(end, gpu.Height * 3 / 2) : end;
+                height = Math.Min(t.Height, (want + ChainRowStep - 1) / ChainRowStep * ChainRowStep);
+            }
+            if (had)
+            {
+                Raylib.UnloadTexture(gpu);
+                uploaded.Remove(t);
+            }
+            gpu = Keep(t, MipLevelRows.NewChain(t.Width, height, MipLevelRows.Levels(t.Width, height)));
+            // A new copy needs every row in use: the rows above the change went to the old one.
+            top = 0;
+        }
+        MipLevelRows.Send(gpu, chain, t.Width, t.Height, top, end);
+        return gpu;
     }
 
     /// <summary>A page made empty on the GPU, to be filled with the rows in use: an atlas page's first upload is

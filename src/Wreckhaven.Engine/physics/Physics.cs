@@ -24,6 +24,14 @@ public static class Physics
         set => World.QueriesHitTriggers = value;
     }
 
+    /// <summary>While set, the static bodies sweep only the bodies fast enough to pass through something in a step
+    /// (see <see cref="PhysicsWorld.SweepOnlyFastBodies"/>); cleared when the scene unloads.</summary>
+    public static bool SweepOnlyFastBodies
+    {
+        get => World.SweepOnlyFastBodies;
+        set => World.SweepOnlyFastBodies = value;
+    }
+
     /// <summary>Stops (or, with <paramref name="ignore"/> false, restores) collisions between two layers,
     /// including for colliders already touching.</summary>
     public static void IgnoreLayerCollision(int a, int b, bool ignore = true) => World.IgnoreLayerCollision(a, b, ignore);

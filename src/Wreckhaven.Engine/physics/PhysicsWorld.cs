@@ -57,6 +57,8 @@ public sealed class PhysicsWorld : IDisposable
     readonly SleepWatch sleep = new();
 
     long stepIndex;
+    /// <summary>The number the coming step will have.</summary>
+    internal long NextStep => stepIndex + 1;
     float lastStepLength;
     // Set by anything that changes the library's world between steps; while it is clear and every body
     // sleeps, a step has nothing to do.
@@ -68,6 +70,7 @@ public sealed class PhysicsWorld : IDisposable
     readonly BroadPhaseRayCastCallback onRay;
     readonly QueryReportFixtureDelegate onQuery;
     readonly QueryReportFixtureDelegate onReach;
+    readonly QueryReportFixtureDelegate onFastReach;
 
     internal PhysicsWorld(Engine engine)
     {
@@ -79,6 +82,7 @@ public sealed class PhysicsWorld : IDisposable
         onRay = OnRayProxy;
         onQuery = OnQueryFixture;
         onReach = OnReachFixture;
+        onFastReach = OnFastReach;
         world = NewWorld(new AVec(0f, -9.81f));
     }
 
@@ -131,6 +135,23 @@ public sealed class PhysicsWorld : IDisposable
         get => sleep.Time;
         set => sleep.Time = float.IsFinite(value) && value > 0f ? value : 0f;
     }
+
+    /// <summary>While set, the static bodies sweep only the fast ones: each step, a static body is swept against
+    /// the dynamic bodies only if a body that moves more than half its thinnest part in the step, or a moving
+    /// kinematic one, can reach it. A slower body cannot pass through anything in one step, so the step's own
+    /// contacts catch whatever it meets; sweeping it would find nothing, yet it is a third of the step of a figure
+    /// lying awake on the ground. Bullets always sweep.</summary>
+    public bool SweepOnlyFastBodies { get; set; }
+
+    /// <summary>Whether the rule of <see cref="SweepOnlyFastBodies"/> held in the last step (every static skipped the
+    /// sweep but those near a fast body).</summary>
+    internal bool StaticsUnswept => staticsUnswept;
+    bool staticsUnswept;
+    // The statics that a fast body could reach in the last step, and those of the coming one.
+    HashSet<ABody> sweptBefore = new(), sweptNow = new();
+
+    /// <summary>Whether the static body sweeps the dynamic ones in the coming step.</summary>
+    internal static bool Sweeps(ABody staticBody) => !staticBody.IgnoreCCD;
 
     /// <summary>Dynamic bodies taking part in the simulation that are awake now.</summary>
     public int AwakeBodyCount
@@ -263,6 +284,7 @@ public sealed class PhysicsWorld : IDisposable
         if (changed || AnyAwake())
         {
             changed = false;
+            if (SweepOnlyFastBodies || staticsUnswept) ChooseStaticSweep(dt);
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             world.Step(dt, ref it);
             LibraryBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
@@ -286,6 +308,115 @@ public sealed class PhysicsWorld : IDisposable
             if (b != null && b.Awake && b.Enabled && b.BodyType != BodyType.Static) return true;
         }
         return false;
+    }
+
+    // The library sweeps a dynamic body against a static one unless the static side opts out, so the choice is
+    // the statics'. While the rule is on, every static skips the sweep but those a fast body can reach in the
+    // step; only the ones whose choice changes are written.
+    void ChooseStaticSweep(float dt)
+    {
+        if (!SweepOnlyFastBodies)
+        {
+            SetStaticSweep(true);
+            return;
+        }
+        if (!staticsUnswept) SetStaticSweep(false);
+        sweptNow.Clear();
+        float g = world.Gravity.Length() * dt;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var b = rb.body;
+            // A kinematic body sweeps nothing against the statics, but what it strikes may be thrown fast.
+            if (b == null || !b.Enabled || !b.Awake || b.BodyType == BodyType.Static || b.IsBullet) continue;
+            float travel = Travel(rb, b, g, dt);
+            if (rb.pushStep == stepIndex) travel += rb.push * dt * dt;
+            if (b.BodyType == BodyType.Kinematic ? !(travel > 0f) : travel < 0.5f * rb.innerRadius) continue;
+            // The box the body can sweep through, with room for a body it strikes and throws on at up to twice its
+            // speed, and for the library's fattened boxes.
+            float grow = 2f * travel + 0.1f;
+            bool any = false;
+            AABB reach = default;
+            var fixtures = b.FixtureList;
+            for (int f = 0; f < fixtures.Count; f++)
+            {
+                var fx = fixtures[f];
+                if (fx.IsSensor) continue;
+                for (int child = 0; child < fx.ProxyCount; child++)
+                {
+                    fx.GetAABB(out AABB box, child);
+                    if (any) reach.Combine(ref box); else { reach = box; any = true; }
+                }
+            }
+            if (!any) continue;
+            reach.LowerBound -= new AVec(grow, grow);
+            reach.UpperBound += new AVec(grow, grow);
+            world.QueryAABB(onFastReach, ref reach);
+        }
+        // A body made dynamic since keeps its own choice (a bullet's flag is its own).
+        foreach (var s in sweptBefore)
+            if (s.BodyType == BodyType.Static && !sweptNow.Contains(s)) s.IgnoreCCD = true;
+        foreach (var s in sweptNow) s.IgnoreCCD = false;
+        (sweptBefore, sweptNow) = (sweptNow, sweptBefore);
+    }
+
+    bool OnFastReach(Fixture f)
+    {
+        if (!f.IsSensor && f.Body.BodyType == BodyType.Static) sweptNow.Add(f.Body);
+        return true;
+    }
+
+    /// <summary>Every static body sweeps (<paramref name="sweep"/>) or skips the sweep.</summary>
+    void SetStaticSweep(bool sweep)
+    {
+        staticsUnswept = !sweep;
+        sweptBefore.Clear();
+        var list = world.BodyList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].BodyType == BodyType.Static) list[i].IgnoreCCD = !sweep;
+    }
+
+    /// <summary>How far the body's shapes can move in a step of <paramref name="dt"/>: its speed now plus what
+    /// gravity (<paramref name="g"/> m/s a step) adds, rotation counted at its extent. Forces added by code count
+    /// apart.</summary>
+    static float Travel(RigidBody rb, ABody b, float g, float dt)
+    {
+        if (rb.extent < 0f) rb.extent = SleepWatch.Extent(b);
+        if (rb.innerRadius < 0f) rb.innerRadius = InnerRadius(b);
+        float fall = b.BodyType == BodyType.Dynamic ? g * MathF.Abs(rb.gravityScale) : 0f;
+        return (b.LinearVelocity.Length() + fall + MathF.Abs(b.AngularVelocity) * rb.extent) * dt;
+    }
+
+    /// <summary>Half the body's thinnest solid shape across, metres: a circle's radius, a polygon's least distance
+    /// from its centre to a side (with the library's skin); 0 for edges, which have no inside.</summary>
+    internal static float InnerRadius(ABody b)
+    {
+        float least = float.MaxValue;
+        var list = b.FixtureList;
+        for (int f = 0; f < list.Count; f++)
+        {
+            if (list[f].IsSensor) continue;
+            float t;
+            switch (list[f].Shape)
+            {
+                case CircleShape c: t = c.Radius; break;
+                case PolygonShape p:
+                {
+                    AVec centre = p.MassData.Centroid;
+                    t = float.MaxValue;
+                    for (int k = 0; k < p.Vertices.Count; k++)
+                    {
+                        AVec n = p.Normals[k], d = p.Vertices[k] - centre;
+                        t = MathF.Min(t, n.X * d.X + n.Y * d.Y);
+                    }
+                    t += p.Radius;
+                    break;
+                }
+                default: t = 0f; break;
+            }
+            least = MathF.Min(least, t);
+        }
+        return least;
     }
 
     void ApplyGravityScale()
@@ -430,6 +561,7 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = pairCount - 1; i >= 0; i--)
             if (!pairs[i].A.IsAlive() || !pairs[i].B.IsAlive()) RemovePairAt(i);
         queued.Clear();
+        SweepOnlyFastBodies = false;
         // A scene that leaves no body behind gets a world without history: the library's proxy ids and
         // contact order would otherwise depend on every earlier scene, and a replayed launch must not.
         if (bodies.Count == 0 && joints.Count == 0 && pendingJoints.Count == 0 && ownStaticBodies == 0 && colliders.Count == 0)
@@ -438,6 +570,8 @@ public sealed class PhysicsWorld : IDisposable
             world.ContactManager.BeginContact = null;
             world.ContactManager.EndContact = null;
             world = NewWorld(gravity);
+            staticsUnswept = false;
+            sweptBefore.Clear();
             changed = true;
             anchorBody = null;
             pairIndex.Clear();
@@ -456,7 +590,27 @@ public sealed class PhysicsWorld : IDisposable
 
     // ---- registration (called by the components) ----
 
-    internal void AddBody(RigidBody rb) => bodies.Add(rb);
+    internal void AddBody(RigidBody rb)
+    {
+        bodies.Add(rb);
+        RoomForBodies();
+    }
+
+    /// <summary>Room in the body list, the sleep rule and the swept statics' sets for the bodies there are and those
+    /// made ahead, so that one joining in play finds it.</summary>
+    internal void RoomForBodiesAhead()
+    {
+        bodies.EnsureCapacity(bodies.Count + bodiesAhead);
+        RoomForBodies();
+    }
+
+    void RoomForBodies()
+    {
+        int n = bodies.Capacity;
+        sleep.Room(n);
+        sweptBefore.EnsureCapacity(n);
+        sweptNow.EnsureCapacity(n);
+    }
 
     internal void RemoveBody(RigidBody rb)
     {

@@ -30,6 +30,12 @@ public sealed class RigidBody : Component
     internal float restTime;
     internal int sleepSlot;
     internal float extent = -1f;
+    // Half the body's thinnest solid shape across, for the sweep rule (−1: unknown).
+    internal float innerRadius = -1f;
+    // Speed that forces and torques added by code give the body over the step numbered pushStep, m/s a second
+    // (rotation counted at its extent), for the sweep rule: the library applies them inside its step.
+    internal float push;
+    internal long pushStep = -1;
     float sleepTime = -1f, sleepSpeed = -1f;
 
     BodyKind kind = BodyKind.Dynamic;
@@ -239,6 +245,7 @@ public sealed class RigidBody : Component
     {
         if (body == null || !Finite(force)) return;
         body.ApplyForce(Px.V(force));
+        Pushed(force.Length() / MathF.Max(body.Mass, 1e-6f));
     }
 
     /// <summary>A force in newtons acting over the next step at a world point (so it also turns the body).</summary>
@@ -246,6 +253,9 @@ public sealed class RigidBody : Component
     {
         if (body == null || !Finite(force) || !Finite(worldPoint)) return;
         body.ApplyForce(Px.V(force), Px.V(worldPoint));
+        var arm = worldPoint - Px.V(body.WorldCenter);
+        float turn = MathF.Abs(arm.X * force.Y - arm.Y * force.X);
+        Pushed(force.Length() / MathF.Max(body.Mass, 1e-6f) + Turned(turn));
     }
 
     /// <summary>An impulse in N·s at the centre of mass, changing the velocity at once.</summary>
@@ -266,6 +276,25 @@ public sealed class RigidBody : Component
     {
         if (body == null || !float.IsFinite(torque)) return;
         body.ApplyTorque(torque);
+        Pushed(Turned(MathF.Abs(torque)));
+    }
+
+    /// <summary>Speed at the body's extent, per second, that a torque gives it (none when it cannot turn).</summary>
+    float Turned(float torque)
+    {
+        var b = body!;
+        if (extent < 0f) extent = SleepWatch.Extent(b);
+        AVec lc = b.LocalCenter;
+        float inertia = b.Inertia - b.Mass * (lc.X * lc.X + lc.Y * lc.Y);
+        return inertia > 0f ? torque / inertia * extent : 0f;
+    }
+
+    void Pushed(float gain)
+    {
+        if (world == null) return;
+        long next = world.NextStep;
+        if (pushStep != next) { pushStep = next; push = 0f; }
+        push += gain;
     }
 
     /// <summary>Velocity in m/s of the body's material at a world point.</summary>
@@ -341,7 +370,7 @@ public sealed class RigidBody : Component
         ahead = true;
         var w = GameObject.Engine.Physics;
         w.bodiesAhead++;
-        w.bodies.EnsureCapacity(w.bodies.Count + w.bodiesAhead);
+        w.RoomForBodiesAhead();
     }
 
     internal override void DestroyNow()
@@ -394,6 +423,7 @@ public sealed class RigidBody : Component
     internal void ApplyMass()
     {
         extent = -1f;
+        innerRadius = -1f;
         if (body == null || body.BodyType != BodyType.Dynamic) return;
         body.ResetMassData();
         if (massOverride <= 0f && inertiaOverride <= 0f) return;

@@ -22,15 +22,19 @@ internal sealed class SleepWatch
     /// <summary>Seconds of game time every body of a group must rest before the group sleeps.</summary>
     public float Time = 0.5f;
 
+    /// <summary>Readies room for <paramref name="n"/> bodies; the world grows it as bodies join, mostly at the build.</summary>
+    public void Room(int n)
+    {
+        if (parent.Length >= n) return;
+        parent = new int[Math.Max(n, parent.Length * 2)];
+        ready = new bool[parent.Length];
+    }
+
     public void AfterStep(List<RigidBody> bodies, List<Joint> joints, World world, float dt)
     {
         int n = bodies.Count;
         if (n == 0 || !(Speed > 0f)) return;
-        if (parent.Length < n)
-        {
-            parent = new int[Math.Max(n, parent.Length * 2)];
-            ready = new bool[parent.Length];
-        }
+        Room(n);
 
         bool anyReady = false;
         for (int i = 0; i < n; i++)

@@ -67,6 +67,7 @@ public sealed class PlayerControlManager : Behaviour
 
         var copy = GameObject.Instantiate(curPlayerPref);
         copy.Transform.Position = transPlay.Position;
+        if (ArrowManager.Instance.IsAlive()) ArrowManager.ReadyToCatch(copy.Transform);
         playerMovement = copy.GetComponent<PlayerMovement>();
         if (playerMovement == null) { Log.Error($"The character template '{curPlayerPref.Name}' has no PlayerMovement."); return; }
         playerMovement._Start();

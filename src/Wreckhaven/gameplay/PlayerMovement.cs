@@ -232,6 +232,9 @@ public sealed class PlayerMovement : Behaviour
             rb.SleepSpeed = speed;
             rb.SleepTime = i < 0 || !on ? time : 0f;
         }
+        // While the figure settles, the statics sweep only the bodies fast enough to pass through something.
+        var physics = Wreckhaven.Engine.Engine.Current?.Physics;
+        if (physics != null) physics.SweepOnlyFastBodies = on;
     }
 
     void Conclude()

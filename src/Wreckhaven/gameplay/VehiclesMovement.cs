@@ -57,7 +57,8 @@ public sealed class VehiclesMovement : Behaviour
     protected override void Awake()
     {
         dustAgain = new WaitThen(DustPause, () => showdust = false);
-        ReserveRoutines(1);
+        // The dust pause runs beside the launch's motor timer.
+        ReserveRoutines(2);
         maskPlayer = Layers.NameToLayer("Player");
         maskVehicles = Layers.NameToLayer("VEHICLES");
         ignore_Collision(true);
@@ -93,6 +94,7 @@ public sealed class VehiclesMovement : Behaviour
             Log.Error($"{GameObject.Name}: rider {currentIndexPose} has no PlayerMovement.");
             return;
         }
+        if (ArrowManager.Instance.IsAlive()) ArrowManager.ReadyToCatch(playerMovenent.Transform);
         if (intro) playerMovenent.Transform.Rotation -= 120f;
         if (playerMovenent.contactRg)
         {
@@ -119,7 +121,7 @@ public sealed class VehiclesMovement : Behaviour
         rg2d.Kind = BodyKind.Dynamic;
         playerMovenent?.StartWithVehicles();
         SetMotors(true);
-        StartCoroutine(delay_Move(ratio));
+        RunRoutine(delay_Move(ratio));
     }
 
     IEnumerator delay_Move(float ratio)

@@ -34,6 +34,27 @@ public sealed class ArrowManager : Behaviour
         arrows = new GameObject?[MaxArrows];
         pool = new GameObject?[MaxArrows];
         FillPool();
+        var scene = GameObject.Scene;
+        if (scene != null)
+            for (int i = 0; i < scene.Roots.Count; i++) ReadyToCatch(scene.Roots[i].Transform);
+    }
+
+    /// <summary>Readies room under <paramref name="root"/>, in every object that keeps the arrows it stops (a body
+    /// part, a platform), for all the arrows of a round, so that an arrow lodging allocates nothing. A figure made
+    /// after the launcher wakes is readied when it is made.</summary>
+    public static void ReadyToCatch(Transform root)
+    {
+        if (CatchesArrows(root.GameObject)) root.ReserveChildren(MaxArrows);
+        for (int i = 0; i < root.ChildCount; i++) ReadyToCatch(root.GetChild(i));
+    }
+
+    /// <summary>An arrow lodges in what it touches on the figure's layer or tagged "PLATFORM"; triggers it passes.</summary>
+    static bool CatchesArrows(GameObject obj)
+    {
+        if (obj.Layer != Layers.Player && obj.Tag != "PLATFORM") return false;
+        foreach (var c in obj.GetComponents<Collider>())
+            if (!c.IsTrigger) return true;
+        return false;
     }
 
     void FillPool()

@@ -31,6 +31,7 @@ public sealed class SlowMotionManager : Behaviour
     {
         quiet = new QuietWindows(this);
         ReserveRoutines(1);
+        Window();
     }
 
     protected override void Start() => Instance = this;

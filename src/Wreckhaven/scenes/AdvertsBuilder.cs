@@ -22,6 +22,7 @@ public static class AdvertsBuilder
         keys.primaryInterstitialUnit = "house-interstitial";
         keys.networkSdkKey = "house-network";
         keys.videoAdsGameId = "house-video";
+        HouseAdverts.Prepare();
         if (managers.IsAlive()) return;
 
         DesktopAds.Settings = AdvertTuning.Apply(tuning.Sources, AdvertTuning.Overrides, out var error);

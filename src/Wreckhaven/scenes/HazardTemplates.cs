@@ -324,7 +324,6 @@ public static class HazardTemplates
         board.Layer = Layers.Ground;
         var boardBox = board.AddComponent<BoxCollider>();
         boardBox.Size = new Vector2(0.4f, 1.8f);
-        board.Transform.ReserveChildren(ArrowManager.MaxArrows);
 
         var launcher = obj.AddComponent<ArrowManager>();
         launcher.go_Arrow = Arrow(target.Transform, t);

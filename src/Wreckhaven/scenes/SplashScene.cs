@@ -36,7 +36,8 @@ public static class SplashScene
     {
         waiting.Clear();
         steps.Clear();
-        lastWorker = lastSide = null;
+        lastWorker = null;
+        lanes.Clear();
         queued = done = 0;
         fed = 0f;
     }
@@ -111,13 +112,14 @@ public static class SplashScene
     static Task? lastWorker;
 
     /// <summary>Queues a painter that runs beside the others on a thread of its own, from the splash's second
-    /// frame, packing what it paints into an atlas of its own: nothing else adds to that atlas, so it fills in the
-    /// same order on every run whatever the other painters do. Side steps run one after another, in queue order;
-    /// what they paint must be theirs alone (no other step may paint the same pictures).</summary>
-    public static void AddSideStep(string label, Action work)
+    /// frame, packing what it paints into an atlas of its own lane: nothing else adds to that atlas, so it fills in
+    /// the same order on every run whatever the other painters do. A lane's steps run one after another, in queue
+    /// order, while other lanes run beside them; what they paint must be theirs alone (no step of another lane or
+    /// of the queue may paint the same pictures).</summary>
+    public static void AddSideStep(string label, Action work, string lane = "side")
     {
         ArgumentNullException.ThrowIfNull(work);
-        var atlas = sideAtlas ??= new Atlas("sprites:side", mipmaps: false);
+        if (!laneAtlases.TryGetValue(lane, out var atlas)) laneAtlases[lane] = atlas = new Atlas("sprites:" + lane, mipmaps: false);
         void Packed()
         {
             SpriteLibrary.PackOnThisThreadInto(atlas);
@@ -125,7 +127,7 @@ public static class SplashScene
             finally { SpriteLibrary.PackOnThisThreadInto(null); }
         }
         Task task;
-        if (lastSide is { } before)
+        if (lanes.TryGetValue(lane, out var before))
             task = before.ContinueWith(_ => Packed(), CancellationToken.None, TaskContinuationOptions.LongRunning, TaskScheduler.Default);
         else
         {
@@ -134,12 +136,13 @@ public static class SplashScene
         }
         steps.Enqueue((label, () => { StartWorkers(); task.GetAwaiter().GetResult(); }, task));
         queued++;
-        lastSide = task;
+        lanes[lane] = task;
         lastWorker = null;
     }
 
-    static Task? lastSide;
-    static Atlas? sideAtlas;
+    // The step queued last in each lane, and each lane's atlas (kept for the process, as the pictures in it are).
+    static readonly Dictionary<string, Task> lanes = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Atlas> laneAtlases = new(StringComparer.Ordinal);
 
     static void StartInTurn(Task task)
     {
@@ -204,8 +207,8 @@ public static class SplashScene
         AddWorkerStep("reward pictures", RewardArt.PaintAll);
         AddWorkerStep("service pictures", ServiceArt.PaintAll);
         // Beside those: the opening sequence's vehicle, then the game scene's own pictures, so choosing a map
-        // leaves its fade little to paint, and the figure's skins. Every vehicle is painted on this one thread:
-        // vehicles share their wheels' pictures.
+        // leaves its fade little to paint. Every vehicle is painted on this one thread: vehicles share their
+        // wheels' pictures. The figure's skins and every map's pieces have lanes of their own.
         int intro = Math.Max(0, VehicleNames.IndexOf(MenuTuning.Default.IntroVehicle));
         if (intro < VehicleDesigns.All.Length)
         {
@@ -222,7 +225,7 @@ public static class SplashScene
         for (int skin = 0; skin < CharacterArt.Skins.Length; skin++)
         {
             int k = skin;
-            AddSideStep("figure skin " + k, () => CharacterArt.EnsurePainted(k));
+            AddSideStep("figure skin " + k, () => CharacterArt.EnsurePainted(k), "skins");
         }
         // Small steps, so the bar moves with the work rather than waiting on one long piece. The far strips,
         // the miniatures and the sounds are painted and synthesised on worker threads meanwhile.
@@ -233,9 +236,9 @@ public static class SplashScene
                 int variant = v;
                 AddStep("far strip " + theme + " " + variant, () => MapArt.PrepareFar(theme, variant), _ => { });
             }
-        // Every map's stands, props and arrow, once the far strips are in (they are part of a map's pieces), so
-        // adding a miniature on the main thread paints nothing.
-        foreach (var map in maps) AddWorkerStep("map pieces " + map.File, () => MapArt.EnsurePainted(map));
+        // Every map's backdrop, far strips, stands, props and arrow, so adding a miniature on the main thread paints
+        // nothing; a far strip still being painted on the pool is waited for.
+        foreach (var map in maps) AddSideStep("map pieces " + map.File, () => MapArt.EnsurePainted(map), "maps");
         foreach (var map in maps)
             AddStep("map picture " + map.File, () => MapThumbnails.Paint(map), img => MapThumbnails.Add(map, img));
         foreach (var sound in SoundRecipes.Names) AddStep("sound " + sound, () => GameSounds.Get(sound), _ => { });

@@ -11,7 +11,7 @@ public static class HouseAdverts
     internal static void ResetStatics()
     {
         next = 0;
-        made = Array.Empty<HouseAd?>();
+        made = Array.Empty<(HouseAd?, int)>();
         allOwned = null;
     }
 
@@ -27,28 +27,51 @@ public static class HouseAdverts
             {
                 var m = maps[i];
                 if (m.Price <= 0 || Owned(m.Name)) continue;
-                return Made(i, "A NEW MAP TO WRECK", m.Name, m.Price, m, -1);
+                return Made(i, MapHeading, m.Name, m.Price, m, -1);
             }
             var v = vehicles[i - maps.Count];
             int index = VehicleNames.IndexOf(v.Name);
             if (index < 0 || v.Price <= 0 || Owned(v.Name)) continue;
-            return Made(i, "NEW RIDE IN THE SHOP", v.Name, v.Price, null, index);
+            return Made(i, RideHeading, v.Name, v.Price, null, index);
         }
         return allOwned ??= new HouseAd("YOU OWN EVERY RIDE", "NOW BEAT YOUR BEST", MenuArt.Get(MenuArt.Emblem), "");
     }
 
+    /// <summary>Makes ahead the advert of every item on sale whose picture is painted already, so that showing it in
+    /// play allocates nothing. An item whose picture is not painted yet gets its advert, and its picture, when first
+    /// shown.</summary>
+    public static void Prepare()
+    {
+        var maps = MapCatalogue.Default;
+        var vehicles = VehicleTuning.Default.Vehicles;
+        for (int i = 0; i < maps.Count; i++)
+        {
+            var m = maps[i];
+            if (m.Price > 0 && SpriteLibrary.Contains(MapThumbnails.NameOf(m))) Made(i, MapHeading, m.Name, m.Price, m, -1);
+        }
+        for (int i = 0; i < vehicles.Count; i++)
+        {
+            var v = vehicles[i];
+            int index = VehicleNames.IndexOf(v.Name);
+            if (index >= 0 && v.Price > 0 && SpriteLibrary.Contains(VehicleArt.ShopName(index)))
+                Made(maps.Count + i, RideHeading, v.Name, v.Price, null, index);
+        }
+    }
+
+    const string MapHeading = "A NEW MAP TO WRECK", RideHeading = "NEW RIDE IN THE SHOP";
+
     // An item's advert is made once and shown again while its name and price stay (pictures, once painted, stay too).
-    static HouseAd?[] made = Array.Empty<HouseAd?>();
+    // The price is kept as a number: the dearer maps' price texts are not among the kept number texts.
+    static (HouseAd? Ad, int Price)[] made = Array.Empty<(HouseAd?, int)>();
     static HouseAd? allOwned;
 
     static HouseAd Made(int item, string heading, string name, int price, MapData? map, int vehicle)
     {
         var cache = made;
-        string shownPrice = NumberText.Int(price);
-        if (item < cache.Length && cache[item] is { } c && c.Heading == heading && c.Title == name && c.Price == shownPrice) return c;
-        var ad = new HouseAd(heading, name, map != null ? MapThumbnails.For(map) : VehicleArt.Shop(vehicle), shownPrice);
+        if (item < cache.Length && cache[item] is { Ad: { } c } kept && kept.Price == price && c.Heading == heading && c.Title == name) return c;
+        var ad = new HouseAd(heading, name, map != null ? MapThumbnails.For(map) : VehicleArt.Shop(vehicle), NumberText.Int(price));
         if (item >= cache.Length) Array.Resize(ref cache, item + 1);
-        cache[item] = ad;
+        cache[item] = (ad, price);
         made = cache;
         return ad;
     }

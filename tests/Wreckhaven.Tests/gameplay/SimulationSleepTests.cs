@@ -31,6 +31,7 @@ public class SimulationSleepTests
             if (!struck)
             {
                 if (rider.dame || rider.rg2d.IsAwake) return;
+                Assert.True(host.Engine.Physics.SweepOnlyFastBodies, "slow steps may skip the sweep in the countdown");
                 // A blow that sends the hips off again: the countdown stops and hits count once more.
                 rider.rg2d.Velocity = new Vector2(4f, 2f);
                 struck = true;
@@ -40,6 +41,7 @@ public class SimulationSleepTests
             if (++framesSince < 3) return;
             Assert.True(rider.rg2d.IsAwake);
             Assert.True(rider.dame, "the countdown stops");
+            Assert.False(host.Engine.Physics.SweepOnlyFastBodies, "and every step sweeps again");
             foreach (var part in rider.rg2dchils)
             {
                 Assert.True(part.IsAwake, part.GameObject.Name + " wakes with the hips");

@@ -156,24 +156,36 @@ public class MenuTests
     }
 
     [Fact]
-    public void Side_steps_paint_one_after_another_into_an_atlas_of_their_own()
+    public void Side_steps_paint_one_after_another_into_an_atlas_of_their_lane_beside_other_lanes()
     {
         GameReset.ResetAll();
         Settings.Use(SettingsStore.OpenInMemory());
         var order = new List<string>();
-        Sprite? first = null, second = null;
+        Sprite? first = null, second = null, other = null;
+        bool otherRanBeside = false;
+        using var otherDone = new ManualResetEventSlim();
         var tuning = MenuRig.Tuned(splash: 5);
         using var game = GameHarness.Boot(e => e.Scenes.Register(SplashScene.Name, 0, s =>
         {
-            // The first is the slower; the second still waits for it.
-            SplashScene.AddSideStep("first", () => { Thread.Sleep(40); first = SpriteLibrary.Add("test/side/first", new PaintImage(8, 8)); order.Add("first"); });
-            SplashScene.AddSideStep("second", () => { second = SpriteLibrary.Add("test/side/second", new PaintImage(8, 8)); order.Add("second"); });
+            // The first is the slower, and waits for the other lane's step, queued after it; the second still waits
+            // for the first.
+            SplashScene.AddSideStep("first", () =>
+            {
+                otherRanBeside = otherDone.Wait(TimeSpan.FromSeconds(5));
+                first = SpriteLibrary.Add("test/side/first", new PaintImage(8, 8));
+                lock (order) order.Add("first");
+            });
+            SplashScene.AddSideStep("second", () => { second = SpriteLibrary.Add("test/side/second", new PaintImage(8, 8)); lock (order) order.Add("second"); });
+            SplashScene.AddSideStep("other", () => { other = SpriteLibrary.Add("test/side/other", new PaintImage(8, 8)); otherDone.Set(); }, "other");
             SplashScene.Build(s, tuning);
         }), SplashScene.Name);
         Assert.True(game.StepUntil(() => SplashScene.PendingSteps == 0, 600));
+        Assert.True(otherRanBeside, "a lane's step waited for another lane's");
         Assert.Equal(new[] { "first", "second" }, order);
         Assert.Same(first!.Texture, second!.Texture);
         Assert.DoesNotContain(first.Texture, SpriteLibrary.Atlas.Pages);
+        Assert.NotSame(first.Texture, other!.Texture);
+        Assert.DoesNotContain(other.Texture, SpriteLibrary.Atlas.Pages);
         // Pictures added elsewhere still go into the shared atlas.
         Assert.Contains(SpriteLibrary.Add("test/side/after", new PaintImage(8, 8)).Texture, SpriteLibrary.Atlas.Pages);
     }

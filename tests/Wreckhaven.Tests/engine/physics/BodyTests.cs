@@ -162,4 +162,122 @@ public class BodyTests
         Assert.True(plainAtBoard.Position.X > 5f, "a plain body passes through a moving board");
         Assert.True(bullet.Position.X < 5f, $"a bullet at {bullet.Position.X} passed the moving board");
     }
+
+    static Collider Slab(string name, Vector2 centre, Vector2 size)
+    {
+        var g = new GameObject(name);
+        g.Transform.Position = centre;
+        var c = g.AddComponent<BoxCollider>();
+        c.Size = size;
+        return c;
+    }
+
+    static bool Sweeps(Collider staticCollider) => PhysicsWorld.Sweeps(staticCollider.ownBody!);
+
+    [Theory]
+    // Travel in a step (0.02 s) against half the body's thinnest part: a 0.2 m box may move 0.055 m (the library
+    // keeps a 0.01 m skin round polygons), a ball of 0.25 m radius 0.125 m. A thin plank spinning slowly still
+    // counts as fast, for its ends move far; what gravity or a force added by code gives in the step counts too; a
+    // kinematic body that moves at all may throw what it strikes.
+    [InlineData("box", 1f, 0f, "", false)]
+    [InlineData("box", 3f, 0f, "", true)]
+    [InlineData("box", 2.65f, 0f, "gravity", true)]
+    [InlineData("box", 1f, 0f, "force", true)]
+    [InlineData("box", 0.5f, 0f, "kinematic", true)]
+    [InlineData("ball", 5.5f, 0f, "", false)]
+    [InlineData("ball", 6.5f, 0f, "", true)]
+    [InlineData("plank", 0f, 0.2f, "", false)]
+    [InlineData("plank", 0f, 2f, "", true)]
+    public void WhenAskedOnlyTheStaticsAFastBodyCanReachSweep(string shape, float speed, float spin, string extra, bool fast)
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (body, near, far) = PhysicsKit.Build(host, () =>
+        {
+            var b = shape switch
+            {
+                "ball" => PhysicsKit.Ball("Ball", Vector2.Zero, 0.25f),
+                "plank" => PhysicsKit.Box("Plank", Vector2.Zero, new Vector2(4f, 0.1f)),
+                _ => PhysicsKit.Box("Box", Vector2.Zero, new Vector2(0.2f, 0.2f)),
+            };
+            if (extra == "kinematic") b.Kind = BodyKind.Kinematic;
+            b.GravityScale = extra == "gravity" ? 1f : 0f;
+            b.Velocity = new Vector2(speed, 0f);
+            b.AngularVelocity = spin * Angles.RadToDeg;
+            // A narrow floor just under the body, and a slab far off.
+            return (b, Slab("Near", new Vector2(0f, -0.4f - (shape == "ball" ? 0.2f : 0f)), new Vector2(1f, 0.5f)),
+                Slab("Far", new Vector2(40f, 0f), new Vector2(1f, 1f)));
+        });
+        var physics = host.Engine.Physics;
+        host.Step(2);
+        Assert.True(Sweeps(near) && Sweeps(far) && !physics.StaticsUnswept, "every static sweeps unless asked");
+        physics.SweepOnlyFastBodies = true;
+        host.Step(1);
+        // 4 N against its motion on 0.04 kg: 2 m/s off within the step, so it turns round and ends as slow as it
+        // began; only the force tells that it may move 0.06 m in it.
+        if (extra == "force") body.AddForce(new Vector2(-4f, 0f));
+        host.Step(1);
+        Assert.True(physics.StaticsUnswept);
+        Assert.Equal(fast, Sweeps(near));
+        Assert.False(Sweeps(far), "a static out of every fast body's reach skips the sweep");
+        host.Step(1);
+        if (extra == "force") Assert.False(Sweeps(near), "the force acted over one step only");
+        physics.SweepOnlyFastBodies = false;
+        host.Step(1);
+        Assert.True(Sweeps(near) && Sweeps(far) && !physics.StaticsUnswept, "switching the rule off sweeps again");
+    }
+
+    [Fact]
+    public void ABodySpedUpByCodeAmongSlowOnesIsSweptInItsVeryNextStepAndStopsAtAThinWall()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var (crawler, shot, wall, far) = PhysicsKit.Build(host, () =>
+        {
+            var wall = Slab("Wall", new Vector2(5f, 0f), new Vector2(0.05f, 1f));
+            var far = Slab("Far", new Vector2(-30f, 0f), new Vector2(1f, 1f));
+            // Slow enough that the step's contacts catch it at the wall, so it needs no sweep.
+            var c = PhysicsKit.Box("Crawler", new Vector2(4.7f, 0.3f), new Vector2(0.2f, 0.2f));
+            c.GravityScale = 0f;
+            c.Velocity = new Vector2(2f, 0f);
+            // One step at 90 m/s from here ends past the wall.
+            var s = PhysicsKit.Box("Shot", new Vector2(4f, -0.3f), new Vector2(0.2f, 0.2f));
+            s.GravityScale = 0f;
+            return (c, s, wall, far);
+        });
+        var physics = host.Engine.Physics;
+        physics.SweepOnlyFastBodies = true;
+        host.Step(3);
+        Assert.False(Sweeps(wall), "every body is slow");
+        host.StepGameSeconds(0.5f);
+        Assert.True(crawler.Position.X < 5f, $"the slow box at {crawler.Position.X} passed the wall");
+        Assert.False(Sweeps(wall), "resting against the wall it stays slow");
+
+        shot.Velocity = new Vector2(90f, 0f);
+        host.Step(1);
+        Assert.True(Sweeps(wall));
+        Assert.False(Sweeps(far));
+        Assert.True(shot.Position.X < 5f, $"the shot at {shot.Position.X} passed the wall in the step it was fired");
+        host.StepGameSeconds(0.3f);
+        Assert.True(shot.Position.X < 5f, $"the shot at {shot.Position.X} passed the wall");
+        Assert.False(Sweeps(wall), "stopped at the wall, the shot is slow again");
+    }
+
+    [Fact]
+    public void TheSweepRuleEndsWithItsScene()
+    {
+        using var host = new HeadlessHost(0.02f);
+        var engine = host.Engine;
+        Collider? floor = null;
+        engine.Scenes.Register("A", 0, _ => { Slab("Floor", new Vector2(0f, -1f), new Vector2(4f, 1f)); PhysicsKit.Ball("Ball", Vector2.Zero); });
+        // The next scene's ball starts slow, so only a rule left on would keep its floor from sweeping.
+        engine.Scenes.Register("B", 1, _ => { floor = Slab("Floor", new Vector2(0f, -1f), new Vector2(4f, 1f)); PhysicsKit.Ball("Ball", new Vector2(0f, 3f)); });
+        engine.Scenes.LoadNow("A");
+        engine.Physics.SweepOnlyFastBodies = true;
+        host.Step(2);
+        Assert.True(engine.Physics.StaticsUnswept);
+        engine.Scenes.Load("B");
+        host.Step(2);
+        Assert.False(engine.Physics.SweepOnlyFastBodies);
+        Assert.False(engine.Physics.StaticsUnswept);
+        Assert.True(Sweeps(floor!));
+    }
 }
