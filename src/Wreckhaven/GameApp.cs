@@ -6,7 +6,14 @@ namespace Wreckhaven;
 public static class GameApp
 {
     /// <summary>Plays the game in a window; returns the process exit code.</summary>
-    public static int Play(PlayOptions options)
+    public static int Play(PlayOptions options) => Prepare(options)();
+
+    /// <summary>Starts the game's start-up, on any thread: the font and the splash's pictures on workers, the data
+    /// files, the data folder's lock, the store and the window's options. Returns what then plays the game in the
+    /// window, on the thread that runs the frames (where a window may already be open, hidden, from
+    /// <see cref="RaylibHost.OpenAhead"/>), and gives the process exit code. A bad data file or launch code makes
+    /// it return that exit code before any window shows.</summary>
+    public static Func<int> Prepare(PlayOptions options)
     {
         Rng.Seed(options.Seed);
         // The font and the splash's pictures are made on workers while the content is read and the window opens;
@@ -15,27 +22,39 @@ public static class GameApp
         SplashScene.PreparePictures();
         // The data files are read while the store opens, which touches none of them.
         var content = (tuningRead ?? Task.CompletedTask).ContinueWith(_ => CheckContent(), TaskScheduler.Default);
-        using var frameLog = options.FrameLog != null ? GameFrameLog.Open(options.FrameLog) : null;
-        if (options.FrameLog != null && frameLog == null) return Program.BadArguments;
+        var frameLog = options.FrameLog != null ? GameFrameLog.Open(options.FrameLog) : null;
+        if (options.FrameLog != null && frameLog == null) return () => Program.BadArguments;
         DataFolder.Override = options.DataDir;
         // The attract mode plays on a store of its own unless a folder is named, so it spends no one's coins.
         bool ownStore = !(options.Demo && options.DataDir == null);
         // One game per data folder: a second one would write back the balance it loaded over the first one's coins.
         string? inUse = null;
-        using var hold = ownStore ? DataFolderLock.TryAcquire(DataFolder.Current, TimeSpan.Zero, out inUse) : null;
+        var hold = ownStore ? DataFolderLock.TryAcquire(DataFolder.Current, TimeSpan.Zero, out inUse) : null;
         if (ownStore && hold == null)
         {
             Log.Error(inUse!);
-            return ShowInUse(options, inUse!);
+            return () =>
+            {
+                using (frameLog) return ShowInUse(options, inUse!);
+            };
         }
-        // The store opens and the content is checked on a worker while the window opens, hidden: the window's
-        // size, place and vsync come from the store, and a bad data file or launch code stops before it shows.
-        var starting = Task.Run(() => Start(options, ownStore, content));
-        RaylibHost.OpenAhead(new RaylibHostOptions { Width = options.Width, Height = options.Height });
-        Started? started = null;
+        Started started;
+        try { started = Start(options, ownStore, content); }
+        catch
+        {
+            hold?.Dispose();
+            frameLog?.Dispose();
+            throw;
+        }
+        return () => Run(options, ownStore, started, frameLog, hold);
+    }
+
+    static int Run(PlayOptions options, bool ownStore, Started started, FrameLog? frameLog, DataFolderLock? hold)
+    {
+        using var log = frameLog;
+        using var held = hold;
         try
         {
-            started = starting.GetAwaiter().GetResult();
             if (started.Exit is int stop) return stop;
             using var engine = new Wreckhaven.Engine.Engine();
             if (frameLog != null) GameFrameLog.Attach(engine, frameLog);
@@ -51,7 +70,7 @@ public static class GameApp
         finally
         {
             RaylibHost.CloseAhead();
-            if (started?.Leaderboard is { } board)
+            if (started.Leaderboard is { } board)
             {
                 if (ownStore) DesktopSettings.RememberWindow();
                 started.Store.Flush();
@@ -60,12 +79,12 @@ public static class GameApp
                 Settings.Use(SettingsStore.OpenInMemory());
                 LogSetup.Close();
             }
-            started?.Store.Dispose();
+            started.Store.Dispose();
         }
     }
 
-    /// <summary>What the start-up's worker hands the window: an exit code when start-up stops, else the host's
-    /// options and the board being opened. The store is disposed by the caller either way.</summary>
+    /// <summary>What start-up hands the window: an exit code when start-up stops, else the host's options and the
+    /// board being opened. The store is disposed by the window's side either way.</summary>
     sealed record Started(SettingsStore Store, int? Exit, RaylibHostOptions? Host = null, Task<LocalLeaderboard>? Leaderboard = null);
 
     static Started Start(PlayOptions options, bool ownStore, Task<bool> content)

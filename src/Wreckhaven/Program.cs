@@ -16,14 +16,17 @@ public static class Program
         // A game in the window loads the saved-progress library's native part on a worker while the command line
         // is read: opening the store is the first thing its start-up waits for, and that load was most of it.
         // A simulated game keeps its progress in memory and needs none of it.
-        if (args.Length == 0 || args[0] != "simulate")
+        bool window = args.Length == 0 || args[0] != "simulate";
+        if (window)
         {
             _ = Task.Run(WarmUpStorage);
             GameApp.StartReadingTuning();
         }
         try
         {
-            return Run(args, Console.Out, Console.Error, GameApp.Play, DisplayProbe.Problem);
+            return window
+                ? RunBesideWindow(args)
+                : Run(args, Console.Out, Console.Error, GameApp.Play, DisplayProbe.Problem);
         }
         catch (Exception e)
         {
@@ -31,6 +34,47 @@ public static class Program
             Log.Error("Unexpected failure: " + e);
             Console.Error.WriteLine("wreckhaven: the game stopped on an unexpected error: " + e.Message);
             return Failed;
+        }
+    }
+
+    /// <summary>Opens the window, hidden, on this thread, where the frames then run, while a worker reads the command
+    /// line and starts the game's start-up: the window system and the GL driver take long to start. A command line
+    /// that plays nothing (an error, help) closes it unseen.</summary>
+    static int RunBesideWindow(string[] args)
+    {
+        var game = new TaskCompletionSource<Func<int>?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var ended = new TaskCompletionSource<int>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var reading = Task.Run(() =>
+        {
+            try
+            {
+                return Run(args, Console.Out, Console.Error, options =>
+                {
+                    game.SetResult(GameApp.Prepare(options));
+                    return ended.Task.GetAwaiter().GetResult();
+                }, DisplayProbe.Problem);
+            }
+            finally { game.TrySetResult(null); }
+        });
+        RaylibHost.OpenAhead(new RaylibHostOptions());
+        try
+        {
+            if (game.Task.GetAwaiter().GetResult() is { } play)
+            {
+                int exit;
+                try { exit = play(); }
+                catch (Exception e)
+                {
+                    ended.SetException(e);
+                    throw;
+                }
+                ended.SetResult(exit);
+            }
+            return reading.GetAwaiter().GetResult();
+        }
+        finally
+        {
+            RaylibHost.CloseAhead();
         }
     }
 

@@ -14,7 +14,16 @@ public static class DisplayProbe
     public static string? Problem()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        if (held != IntPtr.Zero) return null;
+        // The window may open on one thread while the command line asks on another.
+        lock (gate) return Probe();
+    }
+
+    static readonly object gate = new();
+    static bool reached;
+
+    static string? Probe()
+    {
+        if (held != IntPtr.Zero || reached) return null;
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrWhiteSpace(display))
             return Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 }
@@ -37,9 +46,13 @@ public static class DisplayProbe
     /// <summary>Closes the test connection once the window has its own.</summary>
     public static void Release()
     {
-        if (held == IntPtr.Zero) return;
-        CloseDisplay(closeFn, held);
-        held = IntPtr.Zero;
+        lock (gate)
+        {
+            if (held == IntPtr.Zero) return;
+            CloseDisplay(closeFn, held);
+            held = IntPtr.Zero;
+            reached = true;
+        }
     }
 
     /// <summary>What to tell a player who has no display.</summary>
