@@ -107,6 +107,8 @@ public static class Simulation
             Settings.Use(store);
             var wall = Stopwatch.StartNew();
             using var host = new HeadlessHost(FrameLength, code.Seed);
+            // A simulated game has no pointer: nothing hovers, and the interface is not searched for one each frame.
+            host.Engine.Input.PointerInView = false;
             GameScenes.RegisterAll(host.Engine);
             LaunchStarter.Prepare(code);
             host.Engine.Scenes.LoadNow(MainScene.Name);

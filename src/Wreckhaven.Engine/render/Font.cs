@@ -193,6 +193,16 @@ public sealed class Font
         }
     }
 
+    /// <summary>The outlined glyph when it is already made; never bakes, so a frame that draws it never
+    /// changes the atlas (a new picture sends the whole mipmapped page up again).</summary>
+    public bool TryGetMadeOutline(char c, int radius, out Glyph glyph)
+    {
+        glyph = default;
+        if (radius < 1 || radius > MaxBakedOutline) return false;
+        if (!coverage.ContainsKey(c)) c = HasGlyph(c) ? c : '?';
+        lock (bakeGate) return outlined.TryGetValue((c, radius), out glyph) && glyph.Texture != null;
+    }
+
     // Its own method: a lambda capturing the radius in the caller would allocate on every glyph lookup.
     void BakeAscii(int radius)
     {

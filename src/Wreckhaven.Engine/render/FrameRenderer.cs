@@ -89,6 +89,10 @@ public sealed class FrameRenderer : IFrameRenderer
         var view = WorldView;
         int n = 0;
         var sprites = reg.Sprites;
+        // The last opaque picture that fills the whole view hides everything drawn before it: a software renderer
+        // would fill every pixel again for nothing (the sky behind the map's own sky).
+        long cover = long.MinValue;
+        float margin = 1f / PixelsPerUnit;
         Grow(sprites.Count + reg.World.Count);
         for (int i = 0; i < sprites.Count; i++)
         {
@@ -106,6 +110,7 @@ public sealed class FrameRenderer : IFrameRenderer
             quads[n] = q;
             keys[n] = ((long)r.SortingOrder << 32) | (uint)r.serial;
             refs[n] = n;
+            if (keys[n] > cover && FillsView(q, view, margin) && r.Sprite!.OpaqueWhole) cover = keys[n];
             n++;
         }
         int spriteCount = n;
@@ -121,9 +126,12 @@ public sealed class FrameRenderer : IFrameRenderer
             refs[n] = -(i + 1);
             n++;
         }
-        SpritesDrawn = spriteCount;
         Array.Sort(keys, refs, 0, n);
-        for (int k = 0; k < n; k++)
+        int first = 0;
+        while (first < n && keys[first] < cover)
+            if (refs[first++] >= 0) { spriteCount--; SpritesCulled++; }
+        SpritesDrawn = spriteCount;
+        for (int k = first; k < n; k++)
         {
             int r = refs[k];
             if (r >= 0) { World.Add(quads[r]); continue; }
@@ -132,6 +140,15 @@ public sealed class FrameRenderer : IFrameRenderer
             catch (Exception e) { Engine.Report(e, d as Behaviour); }
         }
         Array.Clear(worldScratch, 0, world.Count);
+    }
+
+    /// <summary>An upright, unfaded quad whose rectangle holds the view with a pixel to spare.</summary>
+    static bool FillsView(in Quad q, RectF view, float margin)
+    {
+        if (q.Rotation != 0 || q.Tint.A != 255) return false;
+        float x0 = q.Position.X - q.Origin.X * q.Size.X, y0 = q.Position.Y - q.Origin.Y * q.Size.Y;
+        return x0 <= view.X - margin && y0 <= view.Y - margin
+            && x0 + q.Size.X >= view.Right + margin && y0 + q.Size.Y >= view.Bottom + margin;
     }
 
     void BuildScreen(RenderRegistry reg)

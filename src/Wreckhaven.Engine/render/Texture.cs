@@ -92,6 +92,21 @@ public sealed class Texture
     /// <summary>The host builds a mipmap chain and filters between levels, so pictures drawn well below
     /// their painted size (text from its large base size, zoomed-out sprites) stay smooth.</summary>
     public bool Mipmaps { get; init; }
+
+    /// <summary>Every pixel of the region (whole pixels, top-left origin) has full alpha; false for an empty
+    /// region, one that leaves the texture, or a texture without pixels.</summary>
+    public bool IsOpaque(RectF region)
+    {
+        int x0 = (int)MathF.Floor(region.X), y0 = (int)MathF.Floor(region.Y);
+        int x1 = (int)MathF.Ceiling(region.Right), y1 = (int)MathF.Ceiling(region.Bottom);
+        if (x0 < 0 || y0 < 0 || x1 > Width || y1 > Height || x1 <= x0 || y1 <= y0) return false;
+        var px = Pixels;
+        if (px.Length < Width * Height * 4) return false;
+        for (int y = y0; y < y1; y++)
+            for (int i = (y * Width + x0) * 4 + 3, end = (y * Width + x1) * 4; i < end; i += 4)
+                if (px[i] != 255) return false;
+        return true;
+    }
 }
 
 /// <summary>A rectangle in pixels (x right, y down) or in any 2D space.</summary>
@@ -122,6 +137,27 @@ public sealed class Sprite
 
     /// <summary>Size in world units.</summary>
     public System.Numerics.Vector2 WorldSize => new(Source.Width / PixelsPerUnit, Source.Height / PixelsPerUnit);
+
+    int opaqueVersion = -1;
+    bool opaqueWhole;
+
+    /// <summary>Every pixel of the picture and of the ring around it is opaque, so a filtered lookup anywhere on
+    /// it reads nothing see-through (an atlas pads each picture with copies of its edge). Found again only when
+    /// the texture's pixels change.</summary>
+    public bool OpaqueWhole
+    {
+        get
+        {
+            if (opaqueVersion != Texture.Version)
+            {
+                var s = Source;
+                // A mipmapped page's smaller copies blend in pixels from beyond the ring.
+                opaqueWhole = !Texture.Mipmaps && Texture.IsOpaque(new RectF(s.X - 1, s.Y - 1, s.Width + 2, s.Height + 2));
+                opaqueVersion = Texture.Version;
+            }
+            return opaqueWhole;
+        }
+    }
 }
 
 /// <summary>A picture and its smaller copies, each half the size of the one before, down to one pixel, one after

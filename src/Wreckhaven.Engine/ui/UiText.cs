@@ -52,6 +52,7 @@ public sealed class UiText : UiGraphic
     struct Placed
     {
         public UiGlyph Glyph;
+        public char Char;
         public int Line;
         /// <summary>Pen position in reference pixels from the line's left end.</summary>
         public float Pen;
@@ -237,16 +238,16 @@ public sealed class UiText : UiGraphic
                 breakGlyph = -1;
             }
 
-            if (f.TryGetGlyph(cp, fontSize, out var glyph)) Add(glyph, pen);
+            if (f.TryGetGlyph(cp, fontSize, out var glyph)) Add(glyph, cp, pen);
             pen += adv;
         }
         EndLine(pen);
     }
 
-    void Add(in UiGlyph glyph, float pen)
+    void Add(in UiGlyph glyph, int codepoint, float pen)
     {
         if (glyphCount == glyphs.Length) Array.Resize(ref glyphs, glyphs.Length * 2);
-        glyphs[glyphCount++] = new Placed { Glyph = glyph, Line = lineCount, Pen = pen };
+        glyphs[glyphCount++] = new Placed { Glyph = glyph, Char = codepoint is >= 0 and <= 0xFFFF ? (char)codepoint : '?', Line = lineCount, Pen = pen };
     }
 
     void EndLine(float width)
@@ -272,17 +273,39 @@ public sealed class UiText : UiGraphic
             var oc = UiMesh.Fade(outline, frame.Alpha * color.Alpha);
             float w = OutlineWidth * k;
             float d = w * 0.7071f;
-            DrawGlyphs(list, frame, oc, new Vector2(-d, -d));
-            DrawGlyphs(list, frame, oc, new Vector2(d, -d));
-            DrawGlyphs(list, frame, oc, new Vector2(-d, d));
-            DrawGlyphs(list, frame, oc, new Vector2(d, d));
-            if (w >= 2f)
+            // Eight copies around each letter approach a round outline; where the font has made the letters grown
+            // by that width, one picture a letter draws it instead, filled once rather than eight times.
+            var made = w >= 2f && ShownFont is UiFontAdapter adapter ? adapter.Font : null;
+            int radius = made?.BakedOutlineRadius(w, fontSize * k) ?? 0;
+            if (radius > 0 && made!.TryGetMadeOutline(glyphs[0].Char, radius, out _))
             {
-                // Thick outlines need the straight directions too, or the corners show gaps.
-                DrawGlyphs(list, frame, oc, new Vector2(-w, 0));
-                DrawGlyphs(list, frame, oc, new Vector2(w, 0));
-                DrawGlyphs(list, frame, oc, new Vector2(0, -w));
-                DrawGlyphs(list, frame, oc, new Vector2(0, w));
+                for (int g = 0; g < glyphCount; g++)
+                {
+                    if (DrawMadeOutline(list, frame, oc, made, radius, g)) continue;
+                    DrawGlyph(list, frame, oc, new Vector2(-d, -d), g);
+                    DrawGlyph(list, frame, oc, new Vector2(d, -d), g);
+                    DrawGlyph(list, frame, oc, new Vector2(-d, d), g);
+                    DrawGlyph(list, frame, oc, new Vector2(d, d), g);
+                    DrawGlyph(list, frame, oc, new Vector2(-w, 0), g);
+                    DrawGlyph(list, frame, oc, new Vector2(w, 0), g);
+                    DrawGlyph(list, frame, oc, new Vector2(0, -w), g);
+                    DrawGlyph(list, frame, oc, new Vector2(0, w), g);
+                }
+            }
+            else
+            {
+                DrawGlyphs(list, frame, oc, new Vector2(-d, -d));
+                DrawGlyphs(list, frame, oc, new Vector2(d, -d));
+                DrawGlyphs(list, frame, oc, new Vector2(-d, d));
+                DrawGlyphs(list, frame, oc, new Vector2(d, d));
+                if (w >= 2f)
+                {
+                    // Thick outlines need the straight directions too, or the corners show gaps.
+                    DrawGlyphs(list, frame, oc, new Vector2(-w, 0));
+                    DrawGlyphs(list, frame, oc, new Vector2(w, 0));
+                    DrawGlyphs(list, frame, oc, new Vector2(0, -w));
+                    DrawGlyphs(list, frame, oc, new Vector2(0, w));
+                }
             }
         }
         DrawGlyphs(list, frame, color, Vector2.Zero);
@@ -290,21 +313,45 @@ public sealed class UiText : UiGraphic
 
     void DrawGlyphs(DrawList list, in UiFrame frame, Color color, Vector2 shift)
     {
+        for (int g = 0; g < glyphCount; g++) DrawGlyph(list, frame, color, shift, g);
+    }
+
+    /// <summary>Where glyph <paramref name="g"/>'s line starts (view pixels) and the top of the text block.</summary>
+    Vector2 LineOrigin(in UiFrame frame, int g)
+    {
         float k = frame.Scale;
         var r = frame.Rect;
-        float blockH = lineCount * lineHeight * k;
         int a = (int)Alignment;
         int col = a % 3, row = a / 3;
+        float blockH = lineCount * lineHeight * k;
         float top = row switch { 0 => r.Y, 1 => r.Y + (r.Height - blockH) * 0.5f, _ => r.Bottom - blockH };
-        for (int g = 0; g < glyphCount; g++)
-        {
-            ref var p = ref glyphs[g];
-            float lw = lineWidths[p.Line] * k;
-            float left = col switch { 0 => r.X, 1 => r.X + (r.Width - lw) * 0.5f, _ => r.Right - lw };
-            var gl = p.Glyph;
-            var dest = new RectF(left + (p.Pen + gl.Offset.X) * k + shift.X, top + (p.Line * lineHeight + gl.Offset.Y) * k + shift.Y,
-                gl.Size.X * k, gl.Size.Y * k);
-            UiMesh.Quad(list, gl.Texture, gl.Source, dest, frame.Matrix, color);
-        }
+        float lw = lineWidths[glyphs[g].Line] * k;
+        float left = col switch { 0 => r.X, 1 => r.X + (r.Width - lw) * 0.5f, _ => r.Right - lw };
+        return new Vector2(left, top);
+    }
+
+    void DrawGlyph(DrawList list, in UiFrame frame, Color color, Vector2 shift, int g)
+    {
+        float k = frame.Scale;
+        var o = LineOrigin(frame, g);
+        ref var p = ref glyphs[g];
+        var gl = p.Glyph;
+        var dest = new RectF(o.X + (p.Pen + gl.Offset.X) * k + shift.X, o.Y + (p.Line * lineHeight + gl.Offset.Y) * k + shift.Y,
+            gl.Size.X * k, gl.Size.Y * k);
+        UiMesh.Quad(list, gl.Texture, gl.Source, dest, frame.Matrix, color);
+    }
+
+    /// <summary>Draws glyph <paramref name="g"/>'s outline as the font's grown picture of it; false when the font
+    /// has not made that one (it is never made here, so drawing never changes the font's atlas).</summary>
+    bool DrawMadeOutline(DrawList list, in UiFrame frame, Color color, Font font, int radius, int g)
+    {
+        ref var p = ref glyphs[g];
+        if (!font.TryGetMadeOutline(p.Char, radius, out var og)) return false;
+        float k = frame.Scale, gk = fontSize / font.BaseSize;
+        var o = LineOrigin(frame, g);
+        var dest = new RectF(o.X + (p.Pen + og.OffsetX * gk) * k, o.Y + (p.Line * lineHeight + og.OffsetY * gk) * k,
+            og.Source.Width * gk * k, og.Source.Height * gk * k);
+        UiMesh.Quad(list, og.Texture!, og.Source, dest, frame.Matrix, color);
+        return true;
     }
 }

@@ -68,6 +68,45 @@ public class CameraAndFrameTests
         Assert.Equal(cam.BackgroundColor, renderer.ClearColor);
     }
 
+    [Theory]
+    // size of the sky (the view is 17.8 x 10 m), its tint's alpha, a see-through pixel in it, its turn: hides what is behind?
+    [InlineData(30f, 255, false, 0f, true)]
+    [InlineData(17f, 255, false, 0f, false)]
+    [InlineData(30f, 254, false, 0f, false)]
+    [InlineData(30f, 255, true, 0f, false)]
+    [InlineData(30f, 255, false, 5f, false)]
+    public void AnOpaquePictureFillingTheViewHidesOnlyWhatIsDrawnBeforeIt(float size, int alpha, bool seeThrough, float turn, bool hides)
+    {
+        using var host = new HeadlessHost();
+        var renderer = new FrameRenderer();
+        host.Engine.Renderer = renderer;
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.OrthographicSize = 5f;
+        var img = new PaintImage(8, 8);
+        img.Clear(Color.White);
+        if (seeThrough) img.Pixels[4 * (3 * 8 + 3) + 3] = 200;
+        var skyPicture = new Atlas("cover-test", 64, mipmaps: false).Add("sky", img, null, 8f);
+        SpriteRenderer Make(string name, Sprite sprite, int order, float side)
+        {
+            var r = new GameObject(name).AddComponent<SpriteRenderer>();
+            r.Sprite = sprite; r.SortingOrder = order; r.Size = new Vector2(side, side);
+            return r;
+        }
+        var sq = Square();
+        Make("behind", sq, -2, 1f);
+        var sky = Make("sky", skyPicture, 0, size);
+        sky.Tint = Color.White.WithAlpha(alpha / 255f);
+        sky.Transform.Rotation = turn;
+        Make("before", sq, 1, 1f);
+
+        host.Step();
+
+        var names = new List<string>();
+        foreach (var e in renderer.World.Entries) names.Add(e.Quad.Texture == sq.Texture ? "square" : "sky");
+        Assert.Equal(hides ? new[] { "sky", "square" } : new[] { "square", "sky", "square" }, names);
+        Assert.Equal(hides ? 1 : 0, renderer.SpritesCulled);
+    }
+
     [Fact]
     public void SpriteQuadFollowsTransformScaleAndFlip()
     {

@@ -136,4 +136,38 @@ public class UiTextTests
             Assert.InRange(e.Quad.Size.Y, 5f, 60f);
         }
     }
+
+    [Fact]
+    public void AThickOutlineDrawsOneGrownLetterWhereTheFontHasItMadeAndEightCopiesWhereNot()
+    {
+        var (host, canvas, t) = Label("AB", 1000);
+        using var _ = host;
+        var font = global::Wreckhaven.Engine.Font.Default;
+        t.Font = UiFontAdapter.For(font);
+        t.Outline = Color.Black;
+        t.OutlineWidth = 4f;
+        int radius = font.BakedOutlineRadius(4f, 40f);
+        Assert.True(font.TryGetOutlined('A', radius, out var grownA));
+
+        var list = new DrawList();
+        canvas.Draw(list, host.Input.ViewSize);
+        // One grown picture under each letter, then the letters.
+        Assert.Equal(4, list.Count);
+        var outline = list.Entries[0].Quad;
+        var letter = list.Entries[2].Quad;
+        Assert.Equal(Color.Black, outline.Tint);
+        Assert.Equal(grownA.Source, outline.Source);
+        float grow = radius * 40f / font.BaseSize;
+        Assert.True(Vector2.Distance(letter.Size + new Vector2(2 * grow), outline.Size) < 1e-3f);
+        Assert.True(Vector2.Distance(letter.Position - new Vector2(grow), outline.Position) < 1e-3f);
+
+        // A width whose grown letters are not made yet keeps the copies and makes nothing while drawing.
+        t.OutlineWidth = 14f;
+        int unmade = font.BakedOutlineRadius(14f, 40f);
+        Assert.False(font.TryGetMadeOutline('A', unmade, out var __));
+        list.Clear();
+        canvas.Draw(list, host.Input.ViewSize);
+        Assert.Equal(18, list.Count);
+        Assert.False(font.TryGetMadeOutline('A', unmade, out __));
+    }
 }
