@@ -229,19 +229,51 @@ public static class SplashScene
         }
         // Small steps, so the bar moves with the work rather than waiting on one long piece. The far strips,
         // the miniatures and the sounds are painted and synthesised on worker threads meanwhile.
+        // The menu shows the first map's backdrop whole, and each theme's first far layer in the miniatures; the
+        // game scene's other far layers are painted once the menu shows (a map's fade waits for them).
         var maps = MapCatalogue.Default;
-        foreach (var theme in maps.Select(m => m.Theme).Distinct())
-            for (int v = 0; v < MapArt.OwnFarVariants(theme); v++)
+        string? home = maps.Count > 0 ? maps[0].Theme : null;
+        var themes = maps.Select(m => m.Theme).Distinct().ToArray();
+        foreach (var theme in themes)
+            for (int v = 0; v < (theme == home ? MapArt.OwnFarVariants(theme) : 1); v++)
             {
                 int variant = v;
                 AddStep("far strip " + theme + " " + variant, () => MapArt.PrepareFar(theme, variant), _ => { });
             }
-        // Every map's backdrop, far strips, stands, props and arrow, so adding a miniature on the main thread paints
-        // nothing; a far strip still being painted on the pool is waited for.
-        foreach (var map in maps) AddSideStep("map pieces " + map.File, () => MapArt.EnsurePainted(map), "maps");
+        // Every map's backdrop, far layers, stands, props and arrow, as far as the menu needs them, so adding a
+        // miniature on the main thread paints nothing; a far strip still being painted on the pool is waited for.
+        foreach (var map in maps)
+        {
+            var m = map;
+            AddSideStep("map pieces " + m.File, m.Theme == home ? () => MapArt.EnsurePainted(m) : () => MapArt.EnsureMenuPainted(m), "maps");
+        }
         foreach (var map in maps)
             AddStep("map picture " + map.File, () => MapThumbnails.Paint(map), img => MapThumbnails.Add(map, img));
         foreach (var sound in SoundRecipes.Names) AddStep("sound " + sound, () => GameSounds.Get(sound), _ => { });
+        // Last: one worker paints the rest of the far layers beside the menu's frames, once the splash has moved on
+        // and the next scene's first frames (its loading frame among them) are drawn.
+        var later = themes.Where(t => t != home).ToArray();
+        AddStep("game far strips", () =>
+        {
+            var scenes = Engine.Engine.Current?.Scenes;
+            var splash = scenes?.Current;
+            Task.Factory.StartNew(() => PaintLater(later, scenes, splash), TaskCreationOptions.LongRunning);
+        });
+    }
+
+    /// <summary>Frames the next scene draws before the far layers left to paint start beside it.</summary>
+    const int NextSceneFramesFirst = 3;
+
+    static void PaintLater(string[] themes, SceneManager? scenes, Scene? splash)
+    {
+        // A splash that stays (a game closed at once, a test's engine gone) does not hold it back for long.
+        long until = Environment.TickCount64 + 5000;
+        while (scenes != null && scenes.Current == splash && Environment.TickCount64 < until) Thread.Sleep(5);
+        long from = Time.FrameCount;
+        while (Time.FrameCount >= from && Time.FrameCount < from + NextSceneFramesFirst && Environment.TickCount64 < until) Thread.Sleep(5);
+        foreach (var theme in themes)
+            for (int v = 1; v < MapArt.OwnFarVariants(theme); v++)
+                if (!SpriteLibrary.Contains(MapArt.FarName(theme, v))) MapArt.PrepareFar(theme, v);
     }
 
     public static SplashRefs Build(Scene scene) => Build(scene, MenuTuning.Default);

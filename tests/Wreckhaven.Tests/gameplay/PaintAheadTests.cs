@@ -37,4 +37,24 @@ public class PaintAheadTests
         for (int v = 0; v < MapArt.FarVariants; v++)
             Assert.StartsWith("theme/far/", SpriteLibrary.Get(MapArt.FarName(map.Theme, v)).Name);
     }
+
+    [Fact]
+    public void The_routine_waits_for_the_far_layers_the_menu_leaves_out_and_adds_them()
+    {
+        var maps = MapCatalogue.Default;
+        var map = maps.First(m => !ThemeArt.Owns(m.Theme) && m.Theme != maps[0].Theme);
+        MapArt.EnsureMenuPainted(map);
+        Assert.True(SpriteLibrary.Contains(MapArt.FarName(map.Theme)));
+        var routine = PaintAhead.Run(map);
+        for (int frames = 0; routine.MoveNext(); frames++)
+        {
+            Assert.True(frames < 10_000, "the routine never ended");
+            Thread.Sleep(1);
+        }
+        Assert.True(MapArt.PrepareGameFar(map.Theme).IsCompleted);
+        int painted = SpriteLibrary.Count;
+        MapArt.EnsurePainted(map);
+        Assert.Equal(painted, SpriteLibrary.Count);
+        for (int v = 0; v < MapArt.FarVariants; v++) Assert.True(SpriteLibrary.Contains(MapArt.FarName(map.Theme, v)), $"far layer {v}");
+    }
 }

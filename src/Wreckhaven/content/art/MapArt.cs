@@ -75,18 +75,41 @@ public static class MapArt
 
     internal static void ResetStatics() { }
 
+    /// <summary>Paints the theme's far layers that only the game scene shows (all but the first) on workers, once;
+    /// the task ends when they are painted, ready to be added.</summary>
+    public static Task PrepareGameFar(string theme)
+    {
+        int n = OwnFarVariants(theme);
+        if (n <= 1) return Task.CompletedTask;
+        var jobs = new Task[n - 1];
+        for (int v = 1; v < n; v++)
+        {
+            int variant = v;
+            string name = FarName(theme, variant);
+            jobs[v - 1] = SpriteLibrary.Contains(name) ? Task.CompletedTask : Task.Run(() => PrepareFar(theme, variant));
+        }
+        return Task.WhenAll(jobs);
+    }
+
     /// <summary>Paints a far strip without adding it, on any thread; adding it later takes this picture instead of
     /// painting it again. The same strip asked twice is painted once.</summary>
     public static PaintImage PrepareFar(string theme, int variant) =>
         preparedFar.GetOrAdd(FarName(theme, variant), _ => new Lazy<PaintImage>(() => FarImage(theme, variant))).Value;
 
     /// <summary>Paints the theme's backdrop, the props' pictures and the stands, unless already done.</summary>
-    public static void EnsurePainted(MapData map)
+    public static void EnsurePainted(MapData map) => EnsurePainted(map, OwnFarVariants(map.Theme));
+
+    /// <summary>What the menu needs of a map (its miniature shows the theme's first far layer): all of
+    /// <see cref="EnsurePainted(MapData)"/> but the game scene's other far layers, which
+    /// <see cref="PrepareGameFar"/> paints on workers meanwhile.</summary>
+    public static void EnsureMenuPainted(MapData map) => EnsurePainted(map, 1);
+
+    static void EnsurePainted(MapData map, int farVariants)
     {
         lock (gate)
         {
             PaintSky(map.Theme);
-            for (int v = 0; v < OwnFarVariants(map.Theme); v++) PaintFar(map.Theme, v);
+            for (int v = 0; v < farVariants; v++) PaintFar(map.Theme, v);
             foreach (var p in map.Props) PaintProp(p.Kind, p.Size);
             foreach (var kind in MapData.Stands) PaintStand(kind);
             PaintStand(CannonCarriage);

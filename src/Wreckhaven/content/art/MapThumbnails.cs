@@ -32,7 +32,7 @@ public static class MapThumbnails
     {
         lock (gate)
         {
-            MapArt.EnsurePainted(map);
+            MapArt.EnsureMenuPainted(map);
             return SpriteLibrary.TryGet(NameOf(map), out var s) ? s : SpriteLibrary.Add(NameOf(map), picture);
         }
     }

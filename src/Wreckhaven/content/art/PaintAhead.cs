@@ -25,9 +25,13 @@ public static class PaintAhead
     public static System.Collections.IEnumerator Run(MapData map)
     {
         var strips = ThemeArt.Prepare(map.Theme);
+        // The game scene's other far layers of the theme are painted on workers after the menu shows.
+        var far = MapArt.PrepareGameFar(map.Theme);
         var steps = ForGameScene(map);
         for (int i = 0; i < steps.Count; i++)
         {
+            if (i == 0)
+                while (!far.IsCompleted) yield return null;
             if (i == steps.Count - 1)
                 while (!strips.IsCompleted) yield return null;
             steps[i]();
