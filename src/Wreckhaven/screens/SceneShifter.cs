@@ -53,6 +53,10 @@ public sealed class SceneShifter : Behaviour
     {
         var paint = PaintAhead.Run(map);
         while (paint.MoveNext()) yield return paint.Current;
+        // Start-up's garbage is collected in a frame of the splash, rather than by the collection the game
+        // scene's build would set off in its loading frame.
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        yield return null;
         Switch();
     }
 }
