@@ -35,6 +35,7 @@ public sealed class Font
     readonly Dictionary<char, Glyph> more = new();
     // Coverage of each glyph picture, kept to bake outlined copies on demand.
     readonly Dictionary<char, (byte[] Alpha, int Width, int Height)> coverage = new();
+    // Grown letters by outline radius, and thin outlines' four copies in one by minus their step.
     readonly Dictionary<(char, int), Glyph> outlined = new();
     readonly object bakeGate = new();
     Glyph fallback;
@@ -203,6 +204,57 @@ public sealed class Font
         if (!coverage.ContainsKey(c)) c = HasGlyph(c) ? c : '?';
         if (!Monitor.TryEnter(bakeGate)) return false;
         try { return outlined.TryGetValue((c, radius), out glyph) && glyph.Texture != null; }
+        finally { Monitor.Exit(bakeGate); }
+    }
+
+    /// <summary>The shift, in quarters of a base-size pixel, of the four diagonal copies that draw a thin outline of
+    /// <paramref name="outlineWidth"/> view pixels around text of <paramref name="size"/>; 0 when none fits.</summary>
+    public int CornerStep(float outlineWidth, float size)
+    {
+        if (!(outlineWidth > 0f) || !(size > 0f)) return 0;
+        float q = 0.7071f * outlineWidth * BaseSize / size * 4f;
+        return q >= 0.5f && q <= 4 * MaxBakedOutline ? (int)MathF.Round(q) : 0;
+    }
+
+    /// <summary>Makes, for printable ASCII, each letter's four diagonal copies at <paramref name="step"/> (see
+    /// <see cref="CornerStep"/>) as one picture, so one quad draws a thin outline instead of four. Meant for
+    /// start-up, before the font page is first sent up.</summary>
+    public void MakeCorners(int step)
+    {
+        if (step < 1 || step > 4 * MaxBakedOutline) return;
+        lock (bakeGate)
+        {
+            if (outlined.ContainsKey(('\0', -step))) return;
+            outlined[('\0', -step)] = default;
+            float shift = step / 4f;
+            int m = GlyphOutline.CornerMargin(shift);
+            const int first = '!', count = '~' - '!' + 1;
+            var pics = new PaintImage?[count];
+            Parallel.For(0, count, i =>
+            {
+                if (coverage.TryGetValue((char)(first + i), out var cov))
+                    pics[i] = GlyphOutline.BakeCorners(cov.Alpha, cov.Width, cov.Height, shift);
+            });
+            for (int i = 0; i < count; i++)
+            {
+                char c = (char)(first + i);
+                if (pics[i] is not { } pic) continue;
+                var baseGlyph = GetGlyph(c);
+                var sprite = Atlas.Add($"{(int)c:X4}x{step}", pic, null, 1f);
+                outlined[(c, -step)] = new Glyph(sprite.Texture, sprite.Source, baseGlyph.OffsetX - m, baseGlyph.OffsetY - m, baseGlyph.Advance);
+            }
+        }
+    }
+
+    /// <summary>A letter's thin outline made by <see cref="MakeCorners"/>; like <see cref="TryGetMadeOutline"/> it
+    /// never bakes and never waits.</summary>
+    public bool TryGetMadeCorners(char c, int step, out Glyph glyph)
+    {
+        glyph = default;
+        if (step < 1 || step > 4 * MaxBakedOutline) return false;
+        if (!coverage.ContainsKey(c)) c = HasGlyph(c) ? c : '?';
+        if (!Monitor.TryEnter(bakeGate)) return false;
+        try { return outlined.TryGetValue((c, -step), out glyph) && glyph.Texture != null; }
         finally { Monitor.Exit(bakeGate); }
     }
 

@@ -36,6 +36,46 @@ internal static class GlyphOutline
         return pic;
     }
 
+    /// <summary>Four copies of a glyph moved <paramref name="shift"/> pixels along each diagonal, as drawn over each
+    /// other in one colour: a thin outline in one picture, <see cref="CornerMargin"/> pixels bigger on every side.</summary>
+    public static PaintImage BakeCorners(byte[] alpha, int w, int h, float shift)
+    {
+        int m = CornerMargin(shift);
+        int W = w + 2 * m, H = h + 2 * m;
+        if (PaintImage.SkipPixels) return new PaintImage(W, H);
+        var pic = new PaintImage(W, H);
+        var px = pic.Pixels;
+        for (int y = 0; y < H; y++)
+        for (int x = 0; x < W; x++)
+        {
+            // Each copy blends over the ones before it, so what shows through all four is the product.
+            float through = 1f;
+            for (int k = 0; k < 4; k++)
+            {
+                float sx = (k & 1) == 0 ? -shift : shift, sy = (k & 2) == 0 ? -shift : shift;
+                through *= 1f - Sample(alpha, w, h, x - m - sx, y - m - sy);
+            }
+            int i = (y * W + x) * 4;
+            px[i] = px[i + 1] = px[i + 2] = 255;
+            px[i + 3] = (byte)((1f - through) * 255f + 0.5f);
+        }
+        return pic;
+    }
+
+    /// <summary>Pixels the picture of <see cref="BakeCorners"/> adds on every side.</summary>
+    public static int CornerMargin(float shift) => (int)MathF.Ceiling(shift) + 1;
+
+    // Coverage between pixel centres, as a filtering texture reads it; nothing outside the glyph.
+    static float Sample(byte[] alpha, int w, int h, float x, float y)
+    {
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+        float tx = x - x0, ty = y - y0;
+        float At(int ax, int ay) => ax >= 0 && ay >= 0 && ax < w && ay < h ? alpha[ay * w + ax] / 255f : 0f;
+        float top = At(x0, y0) + (At(x0 + 1, y0) - At(x0, y0)) * tx;
+        float bottom = At(x0, y0 + 1) + (At(x0 + 1, y0 + 1) - At(x0, y0 + 1)) * tx;
+        return top + (bottom - top) * ty;
+    }
+
     /// <summary>Squared Euclidean distance to the nearest zero, columns then rows (Felzenszwalb–Huttenlocher).</summary>
     static void Transform2D(double[] d, int w, int h)
     {

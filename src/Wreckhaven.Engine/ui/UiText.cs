@@ -275,8 +275,10 @@ public sealed class UiText : UiGraphic
             float d = w * 0.7071f;
             // Eight copies around each letter approach a round outline; where the font has made the letters grown
             // by that width, one picture a letter draws it instead, filled once rather than eight times.
-            var made = w >= 2f && ShownFont is UiFontAdapter adapter ? adapter.Font : null;
-            int radius = made?.BakedOutlineRadius(w, fontSize * k) ?? 0;
+            var made = ShownFont is UiFontAdapter adapter ? adapter.Font : null;
+            int radius = w >= 2f ? made?.BakedOutlineRadius(w, fontSize * k) ?? 0 : 0;
+            // A thin outline's four copies come as one picture a letter where the font has made them.
+            int step = w < 2f ? made?.CornerStep(w, fontSize * k) ?? 0 : 0;
             if (radius > 0 && made!.TryGetMadeOutline(glyphs[0].Char, radius, out _))
             {
                 for (int g = 0; g < glyphCount; g++)
@@ -290,6 +292,17 @@ public sealed class UiText : UiGraphic
                     DrawGlyph(list, frame, oc, new Vector2(w, 0), g);
                     DrawGlyph(list, frame, oc, new Vector2(0, -w), g);
                     DrawGlyph(list, frame, oc, new Vector2(0, w), g);
+                }
+            }
+            else if (step > 0 && made!.TryGetMadeCorners(glyphs[0].Char, step, out _))
+            {
+                for (int g = 0; g < glyphCount; g++)
+                {
+                    if (made.TryGetMadeCorners(glyphs[g].Char, step, out var cg)) { DrawGrown(list, frame, oc, made, cg, g); continue; }
+                    DrawGlyph(list, frame, oc, new Vector2(-d, -d), g);
+                    DrawGlyph(list, frame, oc, new Vector2(d, -d), g);
+                    DrawGlyph(list, frame, oc, new Vector2(-d, d), g);
+                    DrawGlyph(list, frame, oc, new Vector2(d, d), g);
                 }
             }
             else
@@ -345,13 +358,19 @@ public sealed class UiText : UiGraphic
     /// has not made that one (it is never made here, so drawing never changes the font's atlas).</summary>
     bool DrawMadeOutline(DrawList list, in UiFrame frame, Color color, Font font, int radius, int g)
     {
+        if (!font.TryGetMadeOutline(glyphs[g].Char, radius, out var og)) return false;
+        DrawGrown(list, frame, color, font, og, g);
+        return true;
+    }
+
+    /// <summary>Draws a picture the font made from glyph <paramref name="g"/>'s letter (its outline), in its place.</summary>
+    void DrawGrown(DrawList list, in UiFrame frame, Color color, Font font, in Font.Glyph og, int g)
+    {
         ref var p = ref glyphs[g];
-        if (!font.TryGetMadeOutline(p.Char, radius, out var og)) return false;
         float k = frame.Scale, gk = fontSize / font.BaseSize;
         var o = LineOrigin(frame, g);
         var dest = new RectF(o.X + (p.Pen + og.OffsetX * gk) * k, o.Y + (p.Line * lineHeight + og.OffsetY * gk) * k,
             og.Source.Width * gk * k, og.Source.Height * gk * k);
         UiMesh.Quad(list, og.Texture!, og.Source, dest, frame.Matrix, color);
-        return true;
     }
 }

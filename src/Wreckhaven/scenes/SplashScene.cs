@@ -185,6 +185,9 @@ public static class SplashScene
     {
         var font = Font.Default;
         foreach (float size in LabelSizes) font.TryGetOutlined('A', font.BakedOutlineRadius(OutlineFor(size), size), out _);
+        // An outline under 2 view pixels is drawn as four diagonal copies; the house labels' ratio of outline to
+        // size is the same at every size and window, so one set serves them all.
+        font.MakeCorners(font.CornerStep(OutlineFor(LabelSizes[1]), LabelSizes[1]));
         font.Texture.PrepareMipmaps();
     }
 

@@ -35,6 +35,15 @@ public sealed class SceneShifter : Behaviour
             StartCoroutine(PaintThenSwitch(map));
             return;
         }
+        if (!collected)
+        {
+            // Start-up's garbage is collected in a frame of the splash, rather than by the collection the next
+            // scene's build would set off in its loading frame.
+            collected = true;
+            GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+            Invoke(Switch, 0f);
+            return;
+        }
         beforeSwitch?.Invoke();
         bool given = LaunchStarter.StartCode != null;
         if (LaunchStarter.PlayStartCode()) return;
@@ -47,16 +56,12 @@ public sealed class SceneShifter : Behaviour
         GameObject.Engine.Scenes.Load(1);
     }
 
-    bool paintedAhead;
+    bool paintedAhead, collected;
 
     System.Collections.IEnumerator PaintThenSwitch(MapData map)
     {
         var paint = PaintAhead.Run(map);
         while (paint.MoveNext()) yield return paint.Current;
-        // Start-up's garbage is collected in a frame of the splash, rather than by the collection the game
-        // scene's build would set off in its loading frame.
-        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
-        yield return null;
         Switch();
     }
 }

@@ -170,4 +170,57 @@ public class UiTextTests
         Assert.Equal(18, list.Count);
         Assert.False(font.TryGetMadeOutline('A', unmade, out __));
     }
+
+    [Fact]
+    public void AThinOutlineDrawsOneMadePictureALetterOnceTheFontHasMadeItsCornersAndFourCopiesBefore()
+    {
+        var (host, canvas, t) = Label("AB", 1000);
+        using var _ = host;
+        var font = global::Wreckhaven.Engine.Font.Default;
+        t.Font = UiFontAdapter.For(font);
+        t.Outline = Color.Black;
+        // A width no other label uses, so its set is not made before this test makes it.
+        t.OutlineWidth = 1.3f;
+        int step = font.CornerStep(1.3f, 40f);
+        Assert.False(font.TryGetMadeCorners('A', step, out var __));
+        var list = new DrawList();
+        canvas.Draw(list, host.Input.ViewSize);
+        Assert.Equal(10, list.Count);
+
+        font.MakeCorners(step);
+        Assert.True(font.TryGetMadeCorners('A', step, out var madeA));
+        list.Clear();
+        canvas.Draw(list, host.Input.ViewSize);
+        // One picture under each letter, centred on it, then the letters.
+        Assert.Equal(4, list.Count);
+        var outline = list.Entries[0].Quad;
+        var letter = list.Entries[2].Quad;
+        Assert.Equal(Color.Black, outline.Tint);
+        Assert.Equal(madeA.Source, outline.Source);
+        var grow = outline.Size - letter.Size;
+        Assert.True(grow.X > 0 && MathF.Abs(grow.X - grow.Y) < 1e-3f);
+        Assert.True(Vector2.Distance(letter.Position + letter.Size / 2, outline.Position + outline.Size / 2) < 1e-3f);
+    }
+
+    [Fact]
+    public void FourDiagonalCopiesOfADotBakeIntoFourDotsAndTheirOverlapsBlendAsDrawn()
+    {
+        // A one-pixel dot shifted a whole pixel each way lands on the four diagonal neighbours only.
+        var pic = GlyphOutline.BakeCorners(new byte[] { 255 }, 1, 1, 1f);
+        int m = GlyphOutline.CornerMargin(1f);
+        Assert.Equal(1 + 2 * m, pic.Width);
+        for (int y = 0; y < pic.Height; y++)
+        for (int x = 0; x < pic.Width; x++)
+        {
+            bool corner = Math.Abs(x - m) == 1 && Math.Abs(y - m) == 1;
+            Assert.Equal(corner ? 255 : 0, pic.Pixels[(y * pic.Width + x) * 4 + 3]);
+        }
+        // Half-covered copies meeting on one pixel show what four blends would: 1 - (1 - a)^n.
+        var wide = GlyphOutline.BakeCorners(new byte[] { 128, 128, 128 }, 3, 1, 1f);
+        int c = (m * wide.Width + m + 1) * 4 + 3;
+        Assert.Equal(0, wide.Pixels[c]);
+        int shared = ((m - 1) * wide.Width + m + 1) * 4 + 3;
+        float a = 128 / 255f;
+        Assert.InRange(wide.Pixels[shared], (int)((1 - (1 - a) * (1 - a)) * 255) - 1, (int)((1 - (1 - a) * (1 - a)) * 255) + 2);
+    }
 }
