@@ -200,10 +200,15 @@ public sealed class Font
     public bool TryGetMadeOutline(char c, int radius, out Glyph glyph)
     {
         glyph = default;
-        if (radius < 1 || radius > MaxBakedOutline) return false;
+        return radius >= 1 && radius <= MaxBakedOutline && TryGetMade(c, radius, out glyph);
+    }
+
+    bool TryGetMade(char c, int key, out Glyph glyph)
+    {
+        glyph = default;
         if (!coverage.ContainsKey(c)) c = HasGlyph(c) ? c : '?';
         if (!Monitor.TryEnter(bakeGate)) return false;
-        try { return outlined.TryGetValue((c, radius), out glyph) && glyph.Texture != null; }
+        try { return outlined.TryGetValue((c, key), out glyph) && glyph.Texture != null; }
         finally { Monitor.Exit(bakeGate); }
     }
 
@@ -228,20 +233,11 @@ public sealed class Font
             outlined[('\0', -step)] = default;
             float shift = step / 4f;
             int m = GlyphOutline.CornerMargin(shift);
-            const int first = '!', count = '~' - '!' + 1;
-            var pics = new PaintImage?[count];
-            Parallel.For(0, count, i =>
+            var pics = PaintAscii((alpha, w, h) => GlyphOutline.BakeCorners(alpha, w, h, shift));
+            for (int i = 0; i < pics.Length; i++)
             {
-                if (coverage.TryGetValue((char)(first + i), out var cov))
-                    pics[i] = GlyphOutline.BakeCorners(cov.Alpha, cov.Width, cov.Height, shift);
-            });
-            for (int i = 0; i < count; i++)
-            {
-                char c = (char)(first + i);
-                if (pics[i] is not { } pic) continue;
-                var baseGlyph = GetGlyph(c);
-                var sprite = Atlas.Add($"{(int)c:X4}x{step}", pic, null, 1f);
-                outlined[(c, -step)] = new Glyph(sprite.Texture, sprite.Source, baseGlyph.OffsetX - m, baseGlyph.OffsetY - m, baseGlyph.Advance);
+                char c = (char)(FirstPrintable + i);
+                if (pics[i] is { } pic) Keep(c, -step, $"{(int)c:X4}x{step}", pic, m);
             }
         }
     }
@@ -251,35 +247,44 @@ public sealed class Font
     public bool TryGetMadeCorners(char c, int step, out Glyph glyph)
     {
         glyph = default;
-        if (step < 1 || step > 4 * MaxBakedOutline) return false;
-        if (!coverage.ContainsKey(c)) c = HasGlyph(c) ? c : '?';
-        if (!Monitor.TryEnter(bakeGate)) return false;
-        try { return outlined.TryGetValue((c, -step), out glyph) && glyph.Texture != null; }
-        finally { Monitor.Exit(bakeGate); }
+        return step >= 1 && step <= 4 * MaxBakedOutline && TryGetMade(c, -step, out glyph);
+    }
+
+    const int FirstPrintable = '!', PrintableCount = '~' - '!' + 1;
+
+    /// <summary>Pictures made from the coverage of each printable ASCII letter, on all cores.</summary>
+    PaintImage?[] PaintAscii(Func<byte[], int, int, PaintImage> bake)
+    {
+        var pics = new PaintImage?[PrintableCount];
+        Parallel.For(0, PrintableCount, i =>
+        {
+            if (coverage.TryGetValue((char)(FirstPrintable + i), out var cov)) pics[i] = bake(cov.Alpha, cov.Width, cov.Height);
+        });
+        return pics;
     }
 
     // Its own method: a lambda capturing the radius in the caller would allocate on every glyph lookup.
     void BakeAscii(int radius)
     {
         outlined[('\0', radius)] = default;
-        const int first = '!', count = '~' - '!' + 1;
-        var pics = new PaintImage?[count];
-        Parallel.For(0, count, i =>
-        {
-            if (coverage.TryGetValue((char)(first + i), out var cov))
-                pics[i] = GlyphOutline.Bake(cov.Alpha, cov.Width, cov.Height, radius);
-        });
-        for (int i = 0; i < count; i++) Bake((char)(first + i), radius, pics[i]);
+        var pics = PaintAscii((alpha, w, h) => GlyphOutline.Bake(alpha, w, h, radius));
+        for (int i = 0; i < pics.Length; i++) Bake((char)(FirstPrintable + i), radius, pics[i]);
     }
 
     void Bake(char c, int radius, PaintImage? baked = null)
     {
         if (outlined.ContainsKey((c, radius))) return;
         if (!coverage.TryGetValue(c, out var cov)) { outlined[(c, radius)] = default; return; }
+        Keep(c, radius, $"{(int)c:X4}+{radius}", baked ?? GlyphOutline.Bake(cov.Alpha, cov.Width, cov.Height, radius), radius);
+    }
+
+    /// <summary>Adds a picture made from a letter, <paramref name="margin"/> pixels bigger on every side, under
+    /// <paramref name="key"/>.</summary>
+    void Keep(char c, int key, string name, PaintImage pic, int margin)
+    {
         var baseGlyph = GetGlyph(c);
-        var pic = baked ?? GlyphOutline.Bake(cov.Alpha, cov.Width, cov.Height, radius);
-        var sprite = Atlas.Add($"{(int)c:X4}+{radius}", pic, null, 1f);
-        outlined[(c, radius)] = new Glyph(sprite.Texture, sprite.Source, baseGlyph.OffsetX - radius, baseGlyph.OffsetY - radius, baseGlyph.Advance);
+        var sprite = Atlas.Add(name, pic, null, 1f);
+        outlined[(c, key)] = new Glyph(sprite.Texture, sprite.Source, baseGlyph.OffsetX - margin, baseGlyph.OffsetY - margin, baseGlyph.Advance);
     }
 
     public bool HasGlyph(char c) => c < FastRange ? fastHas[c] : more.ContainsKey(c);

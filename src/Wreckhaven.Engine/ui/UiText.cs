@@ -279,30 +279,16 @@ public sealed class UiText : UiGraphic
             int radius = w >= 2f ? made?.BakedOutlineRadius(w, fontSize * k) ?? 0 : 0;
             // A thin outline's four copies come as one picture a letter where the font has made them.
             int step = w < 2f ? made?.CornerStep(w, fontSize * k) ?? 0 : 0;
-            if (radius > 0 && made!.TryGetMadeOutline(glyphs[0].Char, radius, out _))
+            if (radius > 0 && made!.TryGetMadeOutline(glyphs[0].Char, radius, out _)
+                || step > 0 && made!.TryGetMadeCorners(glyphs[0].Char, step, out _))
             {
                 for (int g = 0; g < glyphCount; g++)
                 {
-                    if (DrawMadeOutline(list, frame, oc, made, radius, g)) continue;
-                    DrawGlyph(list, frame, oc, new Vector2(-d, -d), g);
-                    DrawGlyph(list, frame, oc, new Vector2(d, -d), g);
-                    DrawGlyph(list, frame, oc, new Vector2(-d, d), g);
-                    DrawGlyph(list, frame, oc, new Vector2(d, d), g);
-                    DrawGlyph(list, frame, oc, new Vector2(-w, 0), g);
-                    DrawGlyph(list, frame, oc, new Vector2(w, 0), g);
-                    DrawGlyph(list, frame, oc, new Vector2(0, -w), g);
-                    DrawGlyph(list, frame, oc, new Vector2(0, w), g);
-                }
-            }
-            else if (step > 0 && made!.TryGetMadeCorners(glyphs[0].Char, step, out _))
-            {
-                for (int g = 0; g < glyphCount; g++)
-                {
-                    if (made.TryGetMadeCorners(glyphs[g].Char, step, out var cg)) { DrawGrown(list, frame, oc, made, cg, g); continue; }
-                    DrawGlyph(list, frame, oc, new Vector2(-d, -d), g);
-                    DrawGlyph(list, frame, oc, new Vector2(d, -d), g);
-                    DrawGlyph(list, frame, oc, new Vector2(-d, d), g);
-                    DrawGlyph(list, frame, oc, new Vector2(d, d), g);
+                    char c = glyphs[g].Char;
+                    if (radius > 0 ? made.TryGetMadeOutline(c, radius, out var og) : made.TryGetMadeCorners(c, step, out og))
+                        DrawGrown(list, frame, oc, made, og, g);
+                    else
+                        DrawCopies(list, frame, oc, w, d, g);
                 }
             }
             else
@@ -354,13 +340,19 @@ public sealed class UiText : UiGraphic
         UiMesh.Quad(list, gl.Texture, gl.Source, dest, frame.Matrix, color);
     }
 
-    /// <summary>Draws glyph <paramref name="g"/>'s outline as the font's grown picture of it; false when the font
-    /// has not made that one (it is never made here, so drawing never changes the font's atlas).</summary>
-    bool DrawMadeOutline(DrawList list, in UiFrame frame, Color color, Font font, int radius, int g)
+    /// <summary>Glyph <paramref name="g"/>'s outline as copies of it: four along the diagonals, and four straight
+    /// ones too when it is thick, as the whole label draws them.</summary>
+    void DrawCopies(DrawList list, in UiFrame frame, Color color, float w, float d, int g)
     {
-        if (!font.TryGetMadeOutline(glyphs[g].Char, radius, out var og)) return false;
-        DrawGrown(list, frame, color, font, og, g);
-        return true;
+        DrawGlyph(list, frame, color, new Vector2(-d, -d), g);
+        DrawGlyph(list, frame, color, new Vector2(d, -d), g);
+        DrawGlyph(list, frame, color, new Vector2(-d, d), g);
+        DrawGlyph(list, frame, color, new Vector2(d, d), g);
+        if (w < 2f) return;
+        DrawGlyph(list, frame, color, new Vector2(-w, 0), g);
+        DrawGlyph(list, frame, color, new Vector2(w, 0), g);
+        DrawGlyph(list, frame, color, new Vector2(0, -w), g);
+        DrawGlyph(list, frame, color, new Vector2(0, w), g);
     }
 
     /// <summary>Draws a picture the font made from glyph <paramref name="g"/>'s letter (its outline), in its place.</summary>

@@ -17,23 +17,9 @@ public static class HouseAdverts
 
     public static HouseAd Next()
     {
-        var maps = MapCatalogue.Default;
-        var vehicles = VehicleTuning.Default.Vehicles;
-        int total = maps.Count + vehicles.Count;
+        int total = MapCatalogue.Default.Count + VehicleTuning.Default.Vehicles.Count;
         for (int tried = 0; tried < total; tried++)
-        {
-            int i = next++ % total;
-            if (i < maps.Count)
-            {
-                var m = maps[i];
-                if (m.Price <= 0 || Owned(m.Name)) continue;
-                return Made(i, MapHeading, m.Name, m.Price, m, -1);
-            }
-            var v = vehicles[i - maps.Count];
-            int index = VehicleNames.IndexOf(v.Name);
-            if (index < 0 || v.Price <= 0 || Owned(v.Name)) continue;
-            return Made(i, RideHeading, v.Name, v.Price, null, index);
-        }
+            if (Advert(next++ % total, paintedOnly: false) is { } ad) return ad;
         return allOwned ??= new HouseAd("YOU OWN EVERY RIDE", "NOW BEAT YOUR BEST", MenuArt.Get(MenuArt.Emblem), "");
     }
 
@@ -42,20 +28,25 @@ public static class HouseAdverts
     /// shown.</summary>
     public static void Prepare()
     {
+        int total = MapCatalogue.Default.Count + VehicleTuning.Default.Vehicles.Count;
+        for (int i = 0; i < total; i++) Advert(i, paintedOnly: true);
+    }
+
+    /// <summary>The advert of item <paramref name="i"/> (the maps, then the vehicles) while the player can buy it;
+    /// with <paramref name="paintedOnly"/>, none for an item whose picture is not painted yet.</summary>
+    static HouseAd? Advert(int i, bool paintedOnly)
+    {
         var maps = MapCatalogue.Default;
-        var vehicles = VehicleTuning.Default.Vehicles;
-        for (int i = 0; i < maps.Count; i++)
+        if (i < maps.Count)
         {
             var m = maps[i];
-            if (m.Price > 0 && SpriteLibrary.Contains(MapThumbnails.NameOf(m))) Made(i, MapHeading, m.Name, m.Price, m, -1);
+            if (m.Price <= 0 || Owned(m.Name) || paintedOnly && !SpriteLibrary.Contains(MapThumbnails.NameOf(m))) return null;
+            return Made(i, MapHeading, m.Name, m.Price, m, -1);
         }
-        for (int i = 0; i < vehicles.Count; i++)
-        {
-            var v = vehicles[i];
-            int index = VehicleNames.IndexOf(v.Name);
-            if (index >= 0 && v.Price > 0 && SpriteLibrary.Contains(VehicleArt.ShopName(index)))
-                Made(maps.Count + i, RideHeading, v.Name, v.Price, null, index);
-        }
+        var v = VehicleTuning.Default.Vehicles[i - maps.Count];
+        int index = VehicleNames.IndexOf(v.Name);
+        if (index < 0 || v.Price <= 0 || Owned(v.Name) || paintedOnly && !SpriteLibrary.Contains(VehicleArt.ShopName(index))) return null;
+        return Made(i, RideHeading, v.Name, v.Price, null, index);
     }
 
     const string MapHeading = "A NEW MAP TO WRECK", RideHeading = "NEW RIDE IN THE SHOP";
