@@ -387,16 +387,26 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
     /// for them all. A frame that is already long (a scene's loading frame) leaves them to be sent when drawn.</summary>
     void UploadPaintedRows()
     {
-        if (Stopwatch.GetElapsedTime(passStart).TotalMilliseconds > UploadAheadBudgetMs) return;
+        // The window's first frame shows as soon as it can.
+        if (FramesRun <= 1) return;
         int left = UploadAheadRows;
+        bool made = false;
         for (int a = 0; a < SpriteLibrary.AtlasCount && left > 0; a++)
         {
             var atlas = SpriteLibrary.AtlasAt(a);
             for (int i = 0; i < atlas.PageCount && left > 0; i++)
             {
+                if (Stopwatch.GetElapsedTime(passStart).TotalMilliseconds > UploadAheadBudgetMs) return;
                 var page = atlas.PageAt(i);
                 if (!page.Dirty || page.Mipmaps) continue;
-                if (!uploaded.TryGetValue(page, out var gpu)) gpu = NewPage(page);
+                if (!uploaded.TryGetValue(page, out var gpu))
+                {
+                    // Making a page costs the software renderer about as much as filling it: one a frame, as the
+                    // lanes of the splash start new pages together.
+                    if (made) continue;
+                    made = true;
+                    gpu = NewPage(page);
+                }
                 left -= UploadChangedRows(page, gpu, left);
             }
         }

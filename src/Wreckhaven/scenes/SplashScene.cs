@@ -295,7 +295,11 @@ public static class SplashScene
         ServicesBuilder.BuildSplash();
 
         var canvas = Ui.CreateCanvas("SplashUI", sortingOrder: 0, matchWidthOrHeight: 0.5f);
-        var root = canvas.Transform;
+        // The camera clears to the background's colour, so the first frame shows it alone; the pictures come the
+        // frame after, the labels the one after that.
+        var art = Layer("art", canvas.Transform);
+        var words = Layer("labels", canvas.Transform);
+        var root = art.Transform;
         var back = Ui.CreateImage("background", root, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, SpriteLibrary.White);
         back.Rect!.Stretch();
         back.Color = Color.Hex("#283044");
@@ -308,9 +312,9 @@ public static class SplashScene
         var emblem = Ui.CreateImage("emblem", root, new Vector2(0.5f, 0.5f), new Vector2(0, 250), new Vector2(300, 300), SpriteLibrary.Get(MenuArt.Emblem));
         emblem.RaycastTarget = false;
         emblem.Transform.LocalRotation = -8f;
-        var title = Label("txtTitle", root, "WRECKHAVEN", LabelSizes[0], Color.White);
+        var title = Label("txtTitle", words.Transform, "WRECKHAVEN", LabelSizes[0], Color.White);
         title.Rect!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(1700, 200));
-        var sub = Label("txtSubtitle", root, "RAGDOLL RUMBLE", LabelSizes[1], Color.Hex("#FF8A1F"));
+        var sub = Label("txtSubtitle", words.Transform, "RAGDOLL RUMBLE", LabelSizes[1], Color.Hex("#FF8A1F"));
         sub.Rect!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -130), new Vector2(1500, 120));
 
         const float BarWidth = 900f;
@@ -321,7 +325,7 @@ public static class SplashScene
         fill.Rect!.Pivot = new Vector2(0f, 0.5f);
         fill.ImageType = ImageType.Sliced;
         fill.RaycastTarget = false;
-        var percent = Label("txtLoading", root, "0%", LabelSizes[2], Color.White);
+        var percent = Label("txtLoading", words.Transform, "0%", LabelSizes[2], Color.White);
         percent.Rect!.Place(new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(600, 60));
 
         var flow = new GameObject("SceneShifter");
@@ -330,6 +334,9 @@ public static class SplashScene
         loader.barWidth = BarWidth;
         loader.txtPercent = percent;
         loader.splashSeconds = tuning.SplashTime;
+        var reveal = flow.AddComponent<SplashReveal>();
+        reveal.layers = new[] { art, words };
+        loader.quietFrames = reveal.layers.Length + 1;
         var shifter = flow.AddComponent<SceneShifter>();
         shifter.time = tuning.SplashTime;
         shifter.scene = 1;
@@ -337,6 +344,14 @@ public static class SplashScene
         shifter.beforeSwitch = loader.FinishAll;
         shifter.busy = () => loader.Busy;
         return new SplashRefs(shifter, loader, fill.Rect!, percent);
+    }
+
+    static UiGroup Layer(string name, Transform parent)
+    {
+        var rect = Ui.CreateRect(name, parent).Stretch();
+        var group = rect.GameObject.AddComponent<UiGroup>();
+        group.Alpha = 0f;
+        return group;
     }
 
     internal static UiText Label(string name, Transform parent, string text, float size, Color color)

@@ -20,6 +20,9 @@ public sealed class SplashLoader : Behaviour
     public UiText? txtPercent;
     /// <summary>Seconds the splash waits; with no work to show, the bar fills over that time.</summary>
     public float splashSeconds = 1f;
+    /// <summary>Frames the splash shows before the work starts: its first frames send its pictures and its font
+    /// up, and do it quickest with the processor to themselves.</summary>
+    public int quietFrames = 1;
 
     static readonly string[] Percents = MakePercents();
 
@@ -50,8 +53,8 @@ public sealed class SplashLoader : Behaviour
 
     protected override void Update()
     {
-        // The first frame shows the splash alone; the work starts once it is on screen.
-        if (Time.FrameCount == startFrame) return;
+        // The first frames show the splash alone; the work starts once it is on screen.
+        if (Time.FrameCount - startFrame < quietFrames) return;
         SplashScene.StartWorkers();
         long until = Stopwatch.GetTimestamp() + (long)(SliceSeconds * Stopwatch.Frequency);
         // In the window a step whose worker is still busy waits for a later frame rather than stall this one;

@@ -112,8 +112,19 @@ public class MenuTests
             SplashScene.AddStep("broken", () => throw new InvalidOperationException("no paint"));
             SplashScene.Build(s, tuning);
         }), SplashScene.Name);
-        // The first frame shows the splash before any work; the work then runs a slice per frame.
+        // The first frame shows the background alone, the next its pictures, the one after its labels, all before
+        // any work; the work then runs a slice per frame.
+        var art = game.Get<UiGroup>("art");
+        var labels = game.Get<UiGroup>("labels");
         game.Step();
+        Assert.Equal((0f, 0f), (art.Alpha, labels.Alpha));
+        Assert.False(game.IsShown("txtTitle"));
+        game.Step();
+        Assert.True(art.Alpha > 0f);
+        Assert.Equal(0f, labels.Alpha);
+        game.Step();
+        Assert.True(labels.Alpha > 0f);
+        Assert.True(game.IsShown("txtTitle"));
         Assert.Equal(0, ran);
         game.Step();
         Assert.InRange(ran, 1, 3);
@@ -124,6 +135,7 @@ public class MenuTests
         Assert.Contains(Log.Texts(LogLevel.Error), l => l.Contains("\"broken\"") && l.Contains("no paint"));
         game.StepRealSeconds(1f);
         Assert.Equal("100%", game.Label("txtLoading"));
+        Assert.Equal((1f, 1f), (art.Alpha, labels.Alpha));
     }
 
     [Fact]
