@@ -382,33 +382,47 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
     /// output handed over at once goes up over a few frames.</summary>
     const int UploadAheadRows = 256;
 
-    /// <summary>Sends the sprite pages' rows painted this frame up now, so start-up and the fades before a scene
-    /// spread the uploads over the frames that paint, instead of the first frame that draws the pictures paying
-    /// for them all. A frame that is already long (a scene's loading frame) leaves them to be sent when drawn.</summary>
+    /// <summary>Sends the font's and the sprite pages' rows painted this frame up now, so start-up and the fades
+    /// before a scene spread the uploads over the frames that paint, instead of the first frame that draws the
+    /// pictures paying for them all. A frame that is already long (a scene's loading frame) leaves them to be sent
+    /// when drawn.</summary>
     void UploadPaintedRows()
     {
         // The window's first frame shows as soon as it can.
         if (FramesRun <= 1) return;
         int left = UploadAheadRows;
         bool made = false;
-        for (int a = 0; a < SpriteLibrary.AtlasCount && left > 0; a++)
+        if (Font.DefaultIfLoaded is { } font) SendAhead(font.Atlas, ref left, ref made);
+        for (int a = 0; a < SpriteLibrary.AtlasCount && left > 0; a++) SendAhead(SpriteLibrary.AtlasAt(a), ref left, ref made);
+    }
+
+    void SendAhead(Atlas atlas, ref int left, ref bool made)
+    {
+        for (int i = 0; i < atlas.PageCount && left > 0; i++)
         {
-            var atlas = SpriteLibrary.AtlasAt(a);
-            for (int i = 0; i < atlas.PageCount && left > 0; i++)
+            if (Stopwatch.GetElapsedTime(passStart).TotalMilliseconds > UploadAheadBudgetMs) return;
+            var page = atlas.PageAt(i);
+            if (!page.Dirty) continue;
+            // A mipmapped page goes up whole levels at a time, and only where the rows of each level can be sent;
+            // the font's is the one start-up makes its chain for ahead.
+            bool chain = page.Mipmaps;
+            if (chain && (!MipLevelRows.Available || !page.HasMipmapChain)) continue;
+            bool had = uploaded.TryGetValue(page, out var gpu);
+            if (!had)
             {
-                if (Stopwatch.GetElapsedTime(passStart).TotalMilliseconds > UploadAheadBudgetMs) return;
-                var page = atlas.PageAt(i);
-                if (!page.Dirty || page.Mipmaps) continue;
-                if (!uploaded.TryGetValue(page, out var gpu))
-                {
-                    // Making a page costs the software renderer about as much as filling it: one a frame, as the
-                    // lanes of the splash start new pages together.
-                    if (made) continue;
-                    made = true;
-                    gpu = NewPage(page);
-                }
-                left -= UploadChangedRows(page, gpu, left);
+                // Making a page costs the software renderer about as much as filling it: one a frame, as the
+                // lanes of the splash start new pages together.
+                if (made) continue;
+                made = true;
             }
+            if (chain)
+            {
+                GpuChain(page);
+                left = 0;
+                return;
+            }
+            if (!had) gpu = NewPage(page);
+            left -= UploadChangedRows(page, gpu, left);
         }
     }
 

@@ -87,6 +87,12 @@ public sealed class Font
         }
     }
 
+    /// <summary>The game's font once something has loaded it, else null (it is not loaded for asking).</summary>
+    public static Font? DefaultIfLoaded
+    {
+        get { lock (defaultGate) return defaultFont; }
+    }
+
     /// <summary>The content folder the game ships beside its executable.</summary>
     public static string ContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
 

@@ -82,6 +82,9 @@ public sealed class Texture
     /// the owner must not change the pixels meanwhile.</summary>
     public void PrepareMipmaps() => prepared = MipChain.Build(Pixels, Width, Height, Version);
 
+    /// <summary>True while a chain made ahead (<see cref="PrepareMipmaps"/>) matches the current pixels.</summary>
+    public bool HasMipmapChain => Volatile.Read(ref prepared) is { } p && p.Version == Version;
+
     /// <summary>Every level of the mipmap chain, level 0 first, for the current pixels.</summary>
     public MipChain MipmapChain()
     {

@@ -296,7 +296,7 @@ public static class SplashScene
 
         var canvas = Ui.CreateCanvas("SplashUI", sortingOrder: 0, matchWidthOrHeight: 0.5f);
         // The camera clears to the background's colour, so the first frame shows it alone; the pictures come the
-        // frame after, the labels the one after that.
+        // frame after, the labels two frames later.
         var art = Layer("art", canvas.Transform);
         var words = Layer("labels", canvas.Transform);
         var root = art.Transform;
@@ -334,9 +334,9 @@ public static class SplashScene
         loader.barWidth = BarWidth;
         loader.txtPercent = percent;
         loader.splashSeconds = tuning.SplashTime;
-        var reveal = flow.AddComponent<SplashReveal>();
-        reveal.layers = new[] { art, words };
-        loader.quietFrames = reveal.layers.Length + 1;
+        // The frame between sends the font up ahead, so the labels' first frame only draws them.
+        flow.AddComponent<SplashReveal>().layers = new[] { (art, 1), (words, 3) };
+        loader.quietFrames = 4;
         var shifter = flow.AddComponent<SceneShifter>();
         shifter.time = tuning.SplashTime;
         shifter.scene = 1;

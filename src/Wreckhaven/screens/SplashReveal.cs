@@ -2,7 +2,7 @@ using Wreckhaven.Engine;
 
 namespace Wreckhaven;
 
-/// <summary>Brings the splash in a layer a frame from its second frame, each layer fading in: the window shows its
+/// <summary>Brings the splash in layer by layer from its second frame, each layer fading in: the window shows its
 /// first frame at once, and the first uploads of the pictures and of the font fall on frames of their own instead
 /// of all on that first one.</summary>
 public sealed class SplashReveal : Behaviour
@@ -10,8 +10,8 @@ public sealed class SplashReveal : Behaviour
     /// <summary>Seconds a layer takes to fade in.</summary>
     public const float FadeSeconds = 0.15f;
 
-    /// <summary>The layers, in the order they come: layer k starts k + 1 frames after the first.</summary>
-    public UiGroup[] layers = Array.Empty<UiGroup>();
+    /// <summary>Each layer with the frame, counted from the first, at which it starts.</summary>
+    public (UiGroup Group, int Frame)[] layers = Array.Empty<(UiGroup, int)>();
 
     long firstFrame;
     float[] shown = Array.Empty<float>();
@@ -20,7 +20,7 @@ public sealed class SplashReveal : Behaviour
     {
         firstFrame = Time.FrameCount;
         shown = new float[layers.Length];
-        foreach (var l in layers) l.Alpha = 0f;
+        foreach (var l in layers) l.Group.Alpha = 0f;
     }
 
     protected override void Update()
@@ -32,10 +32,10 @@ public sealed class SplashReveal : Behaviour
         bool all = true;
         for (int i = 0; i < layers.Length; i++)
         {
-            if (frame < i + 1) { all = false; continue; }
+            if (frame < layers[i].Frame) { all = false; continue; }
             if (shown[i] >= 1f) continue;
             shown[i] = MathF.Min(1f, shown[i] + step);
-            layers[i].Alpha = Easing.Evaluate(Ease.OutQuad, shown[i]);
+            layers[i].Group.Alpha = Easing.Evaluate(Ease.OutQuad, shown[i]);
             all &= shown[i] >= 1f;
         }
         if (all) Enabled = false;

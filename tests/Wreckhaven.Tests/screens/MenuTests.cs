@@ -112,8 +112,8 @@ public class MenuTests
             SplashScene.AddStep("broken", () => throw new InvalidOperationException("no paint"));
             SplashScene.Build(s, tuning);
         }), SplashScene.Name);
-        // The first frame shows the background alone, the next its pictures, the one after its labels, all before
-        // any work; the work then runs a slice per frame.
+        // The first frame shows the background alone, the next its pictures, the labels come two frames later, all
+        // before any work; the work then runs a slice per frame.
         var art = game.Get<UiGroup>("art");
         var labels = game.Get<UiGroup>("labels");
         game.Step();
@@ -122,7 +122,7 @@ public class MenuTests
         game.Step();
         Assert.True(art.Alpha > 0f);
         Assert.Equal(0f, labels.Alpha);
-        game.Step();
+        game.Step(2);
         Assert.True(labels.Alpha > 0f);
         Assert.True(game.IsShown("txtTitle"));
         Assert.Equal(0, ran);
