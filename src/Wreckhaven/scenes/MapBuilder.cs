@@ -72,6 +72,11 @@ public static class MapBuilder
     {
         var min = map.BoundsMin - new Vector2(20f, 10f);
         var max = map.BoundsMax + new Vector2(20f, 10f);
+        // The overview shows the whole map at the view's shape: on a tall map that is wider than the map, and the
+        // sky and the skyline reach across it too. Above the sky the camera clears to its top colour.
+        float half = map.OverviewSize * RaylibHost.DesignAspect + 2f;
+        min.X = MathF.Min(min.X, map.OverviewCenter.X - half);
+        max.X = MathF.Max(max.X, map.OverviewCenter.X + half);
         var sky = new GameObject("sky", root.Transform);
         sky.Transform.Position = (min + max) * 0.5f;
         var sr = sky.AddComponent<SpriteRenderer>();

@@ -133,4 +133,30 @@ public class BigMapTests
         }
         Assert.Null(Physics.OverlapCircle(new Vector2(flight.Top.X + 3f, flight.Top.Y + 3f), 0.05f, 1 << Layers.Ground));
     }
+    [Fact]
+    public void The_sky_and_the_skyline_reach_across_the_whole_overview_of_every_map()
+    {
+        // A tall map's overview is wider than the map; its edges must not show the sky ending.
+        foreach (var map in Shipped)
+        {
+            GameReset.ResetAll();
+            using var host = new HeadlessHost();
+            var root = GameObject.Instantiate(MapBuilder.Build(map));
+            float left = map.OverviewCenter.X - map.OverviewSize * RaylibHost.DesignAspect;
+            float right = map.OverviewCenter.X + map.OverviewSize * RaylibHost.DesignAspect;
+            var sky = root.Transform.Find("sky")!;
+            float skyHalf = sky.GameObject.GetComponent<SpriteRenderer>()!.DrawSize.X * 0.5f;
+            Assert.True(sky.Position.X - skyHalf <= left && sky.Position.X + skyHalf >= right, map.Name + ": sky");
+            var far = root.Transform.Find("farLayer")!;
+            float farLeft = float.MaxValue, farRight = float.MinValue;
+            for (int i = 0; i < far.ChildCount; i++)
+            {
+                var tile = far.GetChild(i);
+                float half = tile.GameObject.GetComponent<SpriteRenderer>()!.DrawSize.X * 0.5f;
+                farLeft = MathF.Min(farLeft, tile.Position.X - half);
+                farRight = MathF.Max(farRight, tile.Position.X + half);
+            }
+            Assert.True(farLeft <= left && farRight >= right, map.Name + ": skyline");
+        }
+    }
 }
