@@ -60,9 +60,18 @@ public static class Display
         if (applied != DisplayMode.Windowed) lastFull = applied;
     }
 
+    static long uploadsHeldUntil;
+
+    /// <summary>For the next <paramref name="frames"/> frames the window sends no painted pages up ahead of their
+    /// first draw: a scene's opening plays without them beside it.</summary>
+    public static void HoldUploadsAhead(int frames) => uploadsHeldUntil = Time.FrameCount + Math.Max(0, frames);
+
+    internal static bool UploadsAheadHeld => Time.FrameCount < uploadsHeldUntil;
+
     /// <summary>Back to the defaults (tests and a new window).</summary>
     public static void Reset()
     {
+        uploadsHeldUntil = 0;
         mode = DisplayMode.Windowed;
         frameCap = 60;
         vsync = false;

@@ -389,7 +389,7 @@ public sealed unsafe class RaylibHost : IFramePresenter, IPlatformBackend
     void UploadPaintedRows()
     {
         // The window's first frame shows as soon as it can.
-        if (FramesRun <= 1) return;
+        if (FramesRun <= 1 || Display.UploadsAheadHeld) return;
         int left = UploadAheadRows;
         bool made = false;
         if (Font.DefaultIfLoaded is { } font) SendAhead(font.Atlas, ref left, ref made);

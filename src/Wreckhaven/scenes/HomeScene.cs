@@ -55,6 +55,8 @@ public static class HomeScene
 
     public static HomeRefs Build(Scene scene, MenuTuning tuning, IReadOnlyList<MapData> maps) => Build(scene, tuning, MapCatalogue.EntriesOf(maps));
 
+    const int OpeningFramesWithoutUploads = 60;
+
     /// <summary>The menu over a catalogue of entries: a tile per map file, an unavailable one with its message.</summary>
     public static HomeRefs Build(Scene scene, MenuTuning tuning, IReadOnlyList<MapEntry> entries)
     {
@@ -67,6 +69,8 @@ public static class HomeScene
         GameSounds.EnsureMade();
         // The menu runs on the standard step whatever the last game left behind (slow motion shortens it).
         Time.FixedDeltaTime = 0.02f;
+        // The opening crash plays its first second without the pages painted at start-up going up beside it.
+        Display.HoldUploadsAhead(OpeningFramesWithoutUploads);
         Physics.IgnoreLayerCollision(Layers.Player, Layers.Player, true);
 
         // The controller wakes first: the first launch stores map 0 as bought before the tiles read it.
