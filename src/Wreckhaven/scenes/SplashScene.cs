@@ -334,9 +334,11 @@ public static class SplashScene
         loader.barWidth = BarWidth;
         loader.txtPercent = percent;
         loader.splashSeconds = tuning.SplashTime;
-        // The frame between sends the font up ahead, so the labels' first frame only draws them.
-        flow.AddComponent<SplashReveal>().layers = new[] { (art, 1), (words, 3) };
-        loader.quietFrames = 4;
+        // The frame between the pictures and the labels sends the font up ahead, so the labels' first frame only
+        // draws them; the work starts the frame after.
+        const int LabelsFrame = 3;
+        flow.AddComponent<SplashReveal>().layers = new[] { (art, 1), (words, LabelsFrame) };
+        loader.quietFrames = LabelsFrame + 1;
         var shifter = flow.AddComponent<SceneShifter>();
         shifter.time = tuning.SplashTime;
         shifter.scene = 1;
