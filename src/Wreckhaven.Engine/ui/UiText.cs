@@ -279,32 +279,13 @@ public sealed class UiText : UiGraphic
             int radius = w >= 2f ? made?.BakedOutlineRadius(w, fontSize * k) ?? 0 : 0;
             // A thin outline's four copies come as one picture a letter where the font has made them.
             int step = w < 2f ? made?.CornerStep(w, fontSize * k) ?? 0 : 0;
-            if (radius > 0 && made!.TryGetMadeOutline(glyphs[0].Char, radius, out _)
-                || step > 0 && made!.TryGetMadeCorners(glyphs[0].Char, step, out _))
+            for (int g = 0; g < glyphCount; g++)
             {
-                for (int g = 0; g < glyphCount; g++)
-                {
-                    char c = glyphs[g].Char;
-                    if (radius > 0 ? made.TryGetMadeOutline(c, radius, out var og) : made.TryGetMadeCorners(c, step, out og))
-                        DrawGrown(list, frame, oc, made, og, g);
-                    else
-                        DrawCopies(list, frame, oc, w, d, g);
-                }
-            }
-            else
-            {
-                DrawGlyphs(list, frame, oc, new Vector2(-d, -d));
-                DrawGlyphs(list, frame, oc, new Vector2(d, -d));
-                DrawGlyphs(list, frame, oc, new Vector2(-d, d));
-                DrawGlyphs(list, frame, oc, new Vector2(d, d));
-                if (w >= 2f)
-                {
-                    // Thick outlines need the straight directions too, or the corners show gaps.
-                    DrawGlyphs(list, frame, oc, new Vector2(-w, 0));
-                    DrawGlyphs(list, frame, oc, new Vector2(w, 0));
-                    DrawGlyphs(list, frame, oc, new Vector2(0, -w));
-                    DrawGlyphs(list, frame, oc, new Vector2(0, w));
-                }
+                char c = glyphs[g].Char;
+                if (radius > 0 && made!.TryGetMadeOutline(c, radius, out var og) || step > 0 && made!.TryGetMadeCorners(c, step, out og))
+                    DrawGrown(list, frame, oc, made, og, g);
+                else
+                    DrawCopies(list, frame, oc, w, d, g);
             }
         }
         DrawGlyphs(list, frame, color, Vector2.Zero);
@@ -341,13 +322,14 @@ public sealed class UiText : UiGraphic
     }
 
     /// <summary>Glyph <paramref name="g"/>'s outline as copies of it: four along the diagonals, and four straight
-    /// ones too when it is thick, as the whole label draws them.</summary>
+    /// ones too when it is thick.</summary>
     void DrawCopies(DrawList list, in UiFrame frame, Color color, float w, float d, int g)
     {
         DrawGlyph(list, frame, color, new Vector2(-d, -d), g);
         DrawGlyph(list, frame, color, new Vector2(d, -d), g);
         DrawGlyph(list, frame, color, new Vector2(-d, d), g);
         DrawGlyph(list, frame, color, new Vector2(d, d), g);
+        // Thick outlines need the straight directions too, or the corners show gaps.
         if (w < 2f) return;
         DrawGlyph(list, frame, color, new Vector2(-w, 0), g);
         DrawGlyph(list, frame, color, new Vector2(w, 0), g);

@@ -275,8 +275,7 @@ public static class SplashScene
         long from = Time.FrameCount;
         while (Time.FrameCount >= from && Time.FrameCount < from + NextSceneFramesFirst && Environment.TickCount64 < until) Thread.Sleep(5);
         foreach (var theme in themes)
-            for (int v = 1; v < MapArt.OwnFarVariants(theme); v++)
-                if (!SpriteLibrary.Contains(MapArt.FarName(theme, v))) MapArt.PrepareFar(theme, v);
+            foreach (int v in MapArt.GameFarLeft(theme)) MapArt.PrepareFar(theme, v);
     }
 
     public static SplashRefs Build(Scene scene) => Build(scene, MenuTuning.Default);

@@ -79,16 +79,16 @@ public static class MapArt
     /// the task ends when they are painted, ready to be added.</summary>
     public static Task PrepareGameFar(string theme)
     {
-        int n = OwnFarVariants(theme);
-        if (n <= 1) return Task.CompletedTask;
-        var jobs = new Task[n - 1];
-        for (int v = 1; v < n; v++)
-        {
-            int variant = v;
-            string name = FarName(theme, variant);
-            jobs[v - 1] = SpriteLibrary.Contains(name) ? Task.CompletedTask : Task.Run(() => PrepareFar(theme, variant));
-        }
-        return Task.WhenAll(jobs);
+        var jobs = GameFarLeft(theme).Select(v => Task.Run(() => PrepareFar(theme, v))).ToArray();
+        return jobs.Length == 0 ? Task.CompletedTask : Task.WhenAll(jobs);
+    }
+
+    /// <summary>The variants of the theme's far layers that only the game scene shows (all but the first) and that
+    /// are not in the library yet.</summary>
+    public static IEnumerable<int> GameFarLeft(string theme)
+    {
+        for (int v = 1; v < OwnFarVariants(theme); v++)
+            if (!SpriteLibrary.Contains(FarName(theme, v))) yield return v;
     }
 
     /// <summary>Paints a far strip without adding it, on any thread; adding it later takes this picture instead of

@@ -18,6 +18,17 @@ public class UiTextTests
         }
     }
 
+    /// <summary>"AB" in the game's font with a black outline of <paramref name="outlineWidth"/>.</summary>
+    static (HeadlessHost Host, Canvas Canvas, UiText Text, global::Wreckhaven.Engine.Font Font) OutlinedInGameFont(float outlineWidth)
+    {
+        var (host, canvas, t) = Label("AB", 1000);
+        var font = global::Wreckhaven.Engine.Font.Default;
+        t.Font = UiFontAdapter.For(font);
+        t.Outline = Color.Black;
+        t.OutlineWidth = outlineWidth;
+        return (host, canvas, t, font);
+    }
+
     static (HeadlessHost Host, Canvas Canvas, UiText Text) Label(string text, float width)
     {
         var host = new HeadlessHost();
@@ -140,12 +151,8 @@ public class UiTextTests
     [Fact]
     public void AThickOutlineDrawsOneGrownLetterWhereTheFontHasItMadeAndEightCopiesWhereNot()
     {
-        var (host, canvas, t) = Label("AB", 1000);
+        var (host, canvas, t, font) = OutlinedInGameFont(4f);
         using var _ = host;
-        var font = global::Wreckhaven.Engine.Font.Default;
-        t.Font = UiFontAdapter.For(font);
-        t.Outline = Color.Black;
-        t.OutlineWidth = 4f;
         int radius = font.BakedOutlineRadius(4f, 40f);
         Assert.True(font.TryGetOutlined('A', radius, out var grownA));
 
@@ -174,13 +181,9 @@ public class UiTextTests
     [Fact]
     public void AThinOutlineDrawsOneMadePictureALetterOnceTheFontHasMadeItsCornersAndFourCopiesBefore()
     {
-        var (host, canvas, t) = Label("AB", 1000);
-        using var _ = host;
-        var font = global::Wreckhaven.Engine.Font.Default;
-        t.Font = UiFontAdapter.For(font);
-        t.Outline = Color.Black;
         // A width no other label uses, so its set is not made before this test makes it.
-        t.OutlineWidth = 1.3f;
+        var (host, canvas, t, font) = OutlinedInGameFont(1.3f);
+        using var _ = host;
         int step = font.CornerStep(1.3f, 40f);
         Assert.False(font.TryGetMadeCorners('A', step, out var __));
         var list = new DrawList();
